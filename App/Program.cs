@@ -1,0 +1,6 @@
+namespace Vantrel.Client;
+
+public static class Program
+{
+    public static int Main() => 0;
+}
