@@ -13,6 +13,8 @@ public static class EngineRuntime
         Backend = backend;
         Time.Reset();
         FrameLoop.Reset();
+        Application.Reset();
+        StartupHooks.Reset();
     }
 
     /// <summary>Runs one frame with the given unscaled delta.</summary>

@@ -1,0 +1,82 @@
+using System.Collections.Generic;
+using Vantrel.Engine.Hosting;
+using Xunit;
+
+namespace Vantrel.Engine.Tests.Startup;
+
+public sealed class StartupHookTests
+{
+    private static readonly List<string> sCalls = new();
+
+    [StartupHook(StartupMoment.AfterAssembliesLoaded)]
+    private static void AfterAssemblies() => sCalls.Add("assemblies");
+
+    [StartupHook(StartupMoment.BeforeSceneLoad)]
+    private static void BeforeScene() => sCalls.Add("before");
+
+    [StartupHook(StartupMoment.BeforeSceneLoad)]
+    internal static void BeforeSceneThrows()
+    {
+        sCalls.Add("throws");
+        throw new System.InvalidOperationException("hook broke");
+    }
+
+    [StartupHook]
+    internal static void AfterScene() => sCalls.Add("after");
+
+    [StartupHook(StartupMoment.BeforeSceneLoad)]
+    private static void WithParameter(int value) => sCalls.Add("parameter " + value);
+
+    [Fact]
+    public void EachHookRunsOncePerMomentAndAFailureIsLoggedWithoutStoppingTheOthers()
+    {
+        using var host = HeadlessHost.Start();
+        sCalls.Clear();
+        var errors = new List<string>();
+        void OnLog(string message, string stackTrace, LogType type)
+        {
+            if (type == LogType.Error)
+            {
+                errors.Add(message);
+            }
+        }
+        Log.MessageReceivedThreaded += OnLog;
+        try
+        {
+            StartupHooks.Run(StartupMoment.AfterAssembliesLoaded);
+            StartupHooks.Run(StartupMoment.BeforeSceneLoad);
+            StartupHooks.Run(StartupMoment.BeforeSceneLoad);
+            StartupHooks.Run(StartupMoment.AfterSceneLoad);
+            StartupHooks.AddAssembly(typeof(StartupHookTests).Assembly);
+        }
+        finally
+        {
+            Log.MessageReceivedThreaded -= OnLog;
+        }
+
+        Assert.Equal(["assemblies", "before", "throws", "after"], sCalls);
+        Assert.Contains(errors, e => e.Contains("BeforeSceneThrows") && e.Contains("hook broke"));
+        Assert.Contains(errors, e => e.Contains("WithParameter") && e.Contains("skipped"));
+        Assert.True(StartupHooks.HasReached(StartupMoment.AfterSceneLoad));
+    }
+
+    [Fact]
+    public void AnAssemblyAddedLaterCatchesUpOnlyOnMomentsAlreadyReached()
+    {
+        using var host = HeadlessHost.Start();
+        sCalls.Clear();
+        var level = Log.ConsoleOutput;
+        Log.ConsoleOutput = false;
+        try
+        {
+            StartupHooks.AddAssembly(typeof(StartupHookTests).Assembly);
+            Assert.Empty(sCalls);
+            StartupHooks.Run(StartupMoment.AfterAssembliesLoaded);
+            Assert.Equal(["assemblies"], sCalls);
+        }
+        finally
+        {
+            Log.ConsoleOutput = level;
+        }
+    }
+}
