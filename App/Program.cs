@@ -1,6 +1,82 @@
+using System;
+using System.Globalization;
+using Vantrel.Engine.Raylib;
+
 namespace Vantrel.Client;
 
+/// <summary>The desktop client's entry point.</summary>
 public static class Program
 {
-    public static int Main() => 0;
+    private const string Usage = "usage: Vantrel.Client [--frames <count> [--screenshot <file.png>]]";
+
+    /// <summary>
+    /// Opens the client window. <c>--frames N</c> closes it after N frames, and <c>--screenshot path</c>
+    /// writes the last frame to a PNG file, so a test can run the real window unattended.
+    /// </summary>
+    public static int Main(string[] args)
+    {
+        if (!TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        try
+        {
+            return WindowHost.Run(options);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+    }
+
+    private static bool TryParse(string[] args, out WindowHostOptions options, out string error)
+    {
+        options = new WindowHostOptions();
+        error = string.Empty;
+        int? frames = null;
+        string? screenshot = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var name = args[i];
+            if (name is not ("--frames" or "--screenshot"))
+            {
+                error = "Unknown option: " + name;
+                return false;
+            }
+            if (i + 1 >= args.Length)
+            {
+                error = name + " needs a value.";
+                return false;
+            }
+            var value = args[++i];
+            if (name == "--frames")
+            {
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1)
+                {
+                    error = "--frames needs a whole number of at least 1, not " + value;
+                    return false;
+                }
+                frames = count;
+            }
+            else
+            {
+                screenshot = value;
+            }
+        }
+        if (screenshot is not null && frames is null)
+        {
+            error = "--screenshot needs --frames.";
+            return false;
+        }
+        if (screenshot is not null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            error = "--screenshot needs a path ending in .png, not " + screenshot;
+            return false;
+        }
+        options = new WindowHostOptions { FrameLimit = frames, ScreenshotPath = screenshot };
+        return true;
+    }
 }

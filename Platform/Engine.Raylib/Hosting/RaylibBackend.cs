@@ -1,0 +1,30 @@
+using Vantrel.Engine.Hosting;
+
+namespace Vantrel.Engine.Raylib;
+
+using Raylib_cs;
+
+/// <summary>The engine backend of the native window: its clock is the window's, and it draws into it.</summary>
+public sealed class RaylibBackend : IEngineBackend
+{
+    private const int CaptionFontSize = 20;
+    private const int CaptionMargin = 12;
+
+    private static readonly Color sCaptionColor = new(230, 232, 240, 255);
+
+    private readonly string mCaption;
+
+    internal RaylibBackend(string caption)
+    {
+        mCaption = caption;
+    }
+
+    public double RealtimeSinceStartup => Raylib.GetTime();
+
+    /// <summary>Draws into the frame the window host has begun and cleared.</summary>
+    public void Render()
+    {
+        // Until the UI layer draws scenes, the caption shows the window is alive.
+        Raylib.DrawText(mCaption, CaptionMargin, CaptionMargin, CaptionFontSize, sCaptionColor);
+    }
+}

@@ -1,0 +1,97 @@
+using System;
+using Vantrel.Engine.Hosting;
+
+namespace Vantrel.Engine.Raylib;
+
+using Raylib_cs;
+
+/// <summary>
+/// Runs the engine in a native window: one engine frame per drawn frame, paced by the application's
+/// frame-rate settings, until the window is closed, <see cref="Application.Quit"/> is called or the frame limit is reached.
+/// </summary>
+public static class WindowHost
+{
+    private static readonly Color sClearColor = new(24, 26, 33, 255);
+
+    /// <summary>
+    /// Opens the window, resets the engine onto it, runs the start-up hooks and then frames until the run ends;
+    /// <see cref="Application.Quitting"/> is raised and the window closed before it returns.
+    /// </summary>
+    /// <returns>
+    /// The process exit code: the one given to <see cref="Application.Quit"/>, 1 when a screenshot was asked for
+    /// and could not be written, else 0.
+    /// </returns>
+    /// <exception cref="InvalidOperationException">There is no display, or the window could not be opened.</exception>
+    public static int Run(WindowHostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        options.Validate();
+        DisplayCheck.EnsureDisplay();
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened; the log above says why.");
+        }
+        try
+        {
+            // Escape belongs to the game, not to closing the window.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            EngineRuntime.Reset(new RaylibBackend(options.Title));
+            var refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            if (refreshRate > 0)
+            {
+                Application.RefreshRate = refreshRate;
+            }
+            StartupHooks.Run(StartupMoment.AfterAssembliesLoaded);
+            StartupHooks.Run(StartupMoment.BeforeSceneLoad);
+            StartupHooks.Run(StartupMoment.AfterSceneLoad);
+            return RunFrames(options);
+        }
+        finally
+        {
+            Application.NotifyQuitting();
+            Application.IsPlaying = false;
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int RunFrames(WindowHostOptions options)
+    {
+        var pacing = new FramePacing();
+        var frames = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            pacing.Apply();
+            var delta = Raylib.GetFrameTime();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(sClearColor);
+            EngineRuntime.RunFrame(delta);
+            frames++;
+            var last = frames == options.FrameLimit;
+            var saved = !last || options.ScreenshotPath is not { } path || SaveScreenshot(path);
+            Raylib.EndDrawing();
+            if (Application.IsQuitRequested)
+            {
+                return Application.ExitCode;
+            }
+            if (last)
+            {
+                return saved ? 0 : 1;
+            }
+        }
+        return 0;
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        if (ScreenCapture.SavePng(path))
+        {
+            return true;
+        }
+        Log.Error("Could not write the screenshot to " + path);
+        return false;
+    }
+}
