@@ -15,6 +15,7 @@ public static class EngineRuntime
         FrameLoop.Reset();
         Application.Reset();
         StartupHooks.Reset();
+        ObjectModel.Reset();
     }
 
     /// <summary>Runs one frame with the given unscaled delta.</summary>

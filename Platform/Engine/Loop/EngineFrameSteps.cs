@@ -7,17 +7,38 @@ internal static class EngineFrameSteps
 
     public static void InputUpdate() { }
 
-    public static void ScriptFixedUpdate() { }
+    /// <summary>As many fixed steps as the scaled time of the frame holds; pending starts run before each.</summary>
+    public static void ScriptFixedUpdate()
+    {
+        while (Time.TryBeginFixedStep())
+        {
+            ScriptDispatch.RunPendingStarts();
+            ScriptDispatch.RunFixedUpdate();
+        }
+    }
 
-    public static void ScriptUpdate() { }
+    public static void ScriptUpdate()
+    {
+        ScriptDispatch.RunPendingStarts();
+        ScriptDispatch.RunUpdate();
+    }
 
-    public static void RoutineUpdate() { }
+    /// <summary>Queued copies first, so a routine waiting on one resumes in the frame it completes.</summary>
+    public static void RoutineUpdate()
+    {
+        InstantiateOperation.RunQueued();
+        RoutineScheduler.Step();
+    }
 
-    public static void ScriptLateUpdate() { }
+    public static void ScriptLateUpdate() => ScriptDispatch.RunLateUpdate();
 
     public static void LayoutUpdate() { }
 
-    public static void Render() => Hosting.EngineRuntime.Backend.Render();
+    public static void Render()
+    {
+        ScriptDispatch.RunGui();
+        Hosting.EngineRuntime.Backend.Render();
+    }
 
-    public static void EndOfFrameDestroy() { }
+    public static void EndOfFrameDestroy() => DestroyQueue.Flush();
 }

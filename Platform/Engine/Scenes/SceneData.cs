@@ -1,0 +1,25 @@
+using System.Collections.Generic;
+
+namespace Vantrel.Engine.Scenes;
+
+/// <summary>The state behind a <see cref="Scene"/> handle.</summary>
+internal sealed class SceneData
+{
+    public SceneData(int handle, string name, int buildIndex)
+    {
+        Handle = handle;
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public int Handle { get; }
+
+    public string Name { get; }
+
+    public int BuildIndex { get; }
+
+    public bool IsLoaded { get; set; }
+
+    /// <summary>Root transforms in sibling order.</summary>
+    public List<Transform> Roots { get; } = new();
+}
