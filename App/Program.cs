@@ -25,8 +25,15 @@ public static class Program
         {
             return WindowHost.Run(options);
         }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
         catch (InvalidOperationException e)
         {
+            // No display: say so plainly rather than with a stack trace.
             Console.Error.WriteLine(e.Message);
             return 1;
         }
@@ -65,16 +72,6 @@ public static class Program
             {
                 screenshot = value;
             }
-        }
-        if (screenshot is not null && frames is null)
-        {
-            error = "--screenshot needs --frames.";
-            return false;
-        }
-        if (screenshot is not null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-        {
-            error = "--screenshot needs a path ending in .png, not " + screenshot;
-            return false;
         }
         options = new WindowHostOptions { FrameLimit = frames, ScreenshotPath = screenshot };
         return true;
