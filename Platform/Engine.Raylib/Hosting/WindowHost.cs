@@ -71,7 +71,11 @@ public static class WindowHost
             EngineRuntime.RunFrame(delta);
             frames++;
             var last = frames == options.FrameLimit;
-            var saved = !last || options.ScreenshotPath is not { } path || SaveScreenshot(path);
+            var saved = true;
+            if (last && options.ScreenshotPath is { } path)
+            {
+                saved = SaveScreenshot(path);
+            }
             Raylib.EndDrawing();
             if (Application.IsQuitRequested)
             {
