@@ -92,10 +92,11 @@ public abstract partial class ScriptComponent : Behaviour
             mEnabledState = false;
             ScriptDispatch.Unregister(this);
             Invoke(static s => s.OnDisabled());
-            if (!owner.IsLive || owner.mDestroying || mDestroying)
-            {
-                StopAllRoutines();
-            }
+        }
+        if (!owner.IsLive || owner.mDestroying || mDestroying)
+        {
+            // Routines belong to a running object; a disabled component on an active object keeps its own.
+            StopAllRoutines();
         }
     }
 
