@@ -23,7 +23,7 @@ public static class JsonUtility
         }
         RequireRecordType(obj.GetType(), nameof(obj));
         using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = prettyPrint, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        using (var writer = new Utf8JsonWriter(buffer, StoredJson.WriterOptions(prettyPrint)))
         {
             writer.WriteStartObject();
             new StoredValueWriter(writer, null).WriteFields(obj);

@@ -1,0 +1,272 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+using System.Runtime.CompilerServices;
+
+namespace Vantrel.Engine;
+
+/// <summary>
+/// Assets by path, without extension, from the resource roots (by default <c>Content/Resources</c> beside the
+/// executable) and from in-memory registrations, which win over files. Paths never leave their root.
+/// A file is read once and its objects are shared while anything holds them; a missing asset answers null,
+/// a damaged one logs an error naming the file and answers null. Main thread only.
+/// </summary>
+public static class Resources
+{
+    private static readonly List<string> sRoots = new();
+    private static readonly Dictionary<string, List<EngineObject>> sRegistered = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, WeakReference<EngineObject>[]> sCache = new(StringComparer.Ordinal);
+    private static readonly ConditionalWeakTable<EngineObject, string> sPaths = new();
+    private static readonly HashSet<string> sReading = new(StringComparer.Ordinal);
+
+    static Resources()
+    {
+        ResetRoots();
+    }
+
+    /// <summary>The folders searched, in order; the first that has a path wins for single loads.</summary>
+    public static IReadOnlyList<string> Roots => sRoots;
+
+    /// <summary>The folder beside the executable that the client ships its resources in.</summary>
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "Content", "Resources");
+
+    public static void AddRoot(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        if (!sRoots.Contains(full))
+        {
+            sRoots.Add(full);
+        }
+    }
+
+    public static bool RemoveRoot(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        return sRoots.Remove(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)));
+    }
+
+    /// <summary>Makes <paramref name="asset"/> loadable at <paramref name="path"/> without a file; several may share a path.</summary>
+    public static void Register(string path, EngineObject asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        path = ResourcePath.Check(path, false);
+        if (!sRegistered.TryGetValue(path, out var list))
+        {
+            sRegistered[path] = list = new List<EngineObject>();
+        }
+        list.Add(asset);
+        sPaths.AddOrUpdate(asset, path);
+    }
+
+    /// <summary>Removes every registration at <paramref name="path"/>.</summary>
+    public static bool Unregister(string path)
+    {
+        path = ResourcePath.Check(path, false);
+        return sRegistered.Remove(path);
+    }
+
+    public static T? Load<T>(string path) where T : EngineObject => (T?)Load(path, typeof(T));
+
+    /// <summary>The first asset at <paramref name="path"/> that is a <paramref name="type"/>, or null.</summary>
+    public static EngineObject? Load(string path) => Load(path, typeof(EngineObject));
+
+    /// <inheritdoc cref="Load(string)"/>
+    public static EngineObject? Load(string path, Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        path = ResourcePath.Check(path, false);
+        if (sRegistered.TryGetValue(path, out var registered) && Match(registered, type) is { } found)
+        {
+            return found;
+        }
+        foreach (var root in sRoots)
+        {
+            foreach (var file in FilesNamed(root, path))
+            {
+                if (Match(ReadFile(root, file), type) is { } match)
+                {
+                    return match;
+                }
+            }
+        }
+        return null;
+    }
+
+    public static T[] LoadAll<T>(string path) where T : EngineObject => LoadAll(path, typeof(T)).Cast<T>().ToArray();
+
+    /// <summary>
+    /// Every asset of <paramref name="type"/> at <paramref name="path"/>: the objects of a file of that name and of
+    /// every file in a folder of that name and its subfolders, ordered by path. The empty path is the whole root.
+    /// </summary>
+    public static EngineObject[] LoadAll(string path, Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        path = ResourcePath.Check(path, true);
+        var found = new List<EngineObject>();
+        foreach (var (key, assets) in sRegistered.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            if (path.Length == 0 || key == path || key.StartsWith(path + "/", StringComparison.Ordinal))
+            {
+                found.AddRange(assets.Where(type.IsInstanceOfType));
+            }
+        }
+        foreach (var root in sRoots)
+        {
+            var files = FilesNamed(root, path).ToList();
+            var folder = ResourcePath.Under(root, path);
+            if (Directory.Exists(folder))
+            {
+                files.AddRange(Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+                    .Where(f => AssetFiles.IsKnown(Path.GetExtension(f)))
+                    .OrderBy(f => f, StringComparer.Ordinal));
+            }
+            foreach (var file in files)
+            {
+                found.AddRange(ReadFile(root, file).Where(type.IsInstanceOfType));
+            }
+        }
+        return found.Distinct().ToArray();
+    }
+
+    public static ResourceRequest LoadAsync<T>(string path) where T : EngineObject => LoadAsync(path, typeof(T));
+
+    /// <summary>A request that is done by the time it is returned; awaiting or subscribing to it continues at once.</summary>
+    public static ResourceRequest LoadAsync(string path, Type type)
+    {
+        var request = new ResourceRequest();
+        request.Complete(Load(path, type));
+        return request;
+    }
+
+    /// <summary>
+    /// Frees a loaded asset: it is destroyed and the next load reads its file again. Registered assets stay.
+    /// Scene objects and components cannot be unloaded singly; destroy them instead.
+    /// </summary>
+    public static void Unload(EngineObject asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        if (asset is SceneObject or Component)
+        {
+            throw new ArgumentException("Scene objects and components cannot be unloaded singly; destroy them instead: " + asset.Name, nameof(asset));
+        }
+        if (sRegistered.Values.Any(list => list.Contains(asset)))
+        {
+            return;
+        }
+        foreach (var (file, entries) in sCache.ToArray())
+        {
+            if (entries.Any(e => e.TryGetTarget(out var target) && ReferenceEquals(target, asset)))
+            {
+                sCache.Remove(file);
+            }
+        }
+        sPaths.Remove(asset);
+        asset.MarkDestroyed();
+    }
+
+    /// <summary>Forgets loaded assets that nothing holds any more, and those that were destroyed.</summary>
+    public static AsyncOperation UnloadUnusedAssets()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        foreach (var (file, entries) in sCache.ToArray())
+        {
+            if (entries.Any(e => !e.TryGetTarget(out var target) || target.IsDestroyed))
+            {
+                sCache.Remove(file);
+            }
+        }
+        var operation = new AsyncOperation();
+        operation.Finish();
+        return operation;
+    }
+
+    /// <summary>The resource path an asset was loaded or registered from, or null.</summary>
+    internal static string? PathOf(EngineObject asset) => sPaths.TryGetValue(asset, out var path) ? path : null;
+
+    internal static void Reset()
+    {
+        sRegistered.Clear();
+        sCache.Clear();
+        sPaths.Clear();
+        sReading.Clear();
+        ResetRoots();
+    }
+
+    private static void ResetRoots()
+    {
+        sRoots.Clear();
+        sRoots.Add(Path.TrimEndingDirectorySeparator(Path.GetFullPath(DefaultRoot)));
+    }
+
+    private static EngineObject? Match(IEnumerable<EngineObject> assets, Type type) =>
+        assets.FirstOrDefault(a => type.IsInstanceOfType(a) && !a.IsDestroyed)
+        ?? (typeof(Component).IsAssignableFrom(type) ? assets.OfType<SceneObject>().Select(o => o.GetComponent(type)).FirstOrDefault(c => c is not null) : null);
+
+    /// <summary>Files in the root named <paramref name="path"/> plus a known extension, in extension order.</summary>
+    private static IEnumerable<string> FilesNamed(string root, string path)
+    {
+        if (path.Length == 0)
+        {
+            return [];
+        }
+        var slash = path.LastIndexOf('/');
+        var folder = ResourcePath.Under(root, slash < 0 ? string.Empty : path[..slash]);
+        var name = path[(slash + 1)..];
+        if (!Directory.Exists(folder))
+        {
+            return [];
+        }
+        return Directory.EnumerateFiles(folder)
+            .Where(f => Path.GetFileNameWithoutExtension(f) == name && AssetFiles.IsKnown(Path.GetExtension(f)))
+            .OrderBy(f => AssetFiles.Rank(Path.GetExtension(f)));
+    }
+
+    private static IReadOnlyList<EngineObject> ReadFile(string root, string file)
+    {
+        if (sCache.TryGetValue(file, out var entries))
+        {
+            var alive = new List<EngineObject>(entries.Length);
+            foreach (var entry in entries)
+            {
+                if (entry.TryGetTarget(out var target) && !target.IsDestroyed)
+                {
+                    alive.Add(target);
+                }
+            }
+            if (alive.Count == entries.Length)
+            {
+                return alive;
+            }
+        }
+        var location = Path.GetRelativePath(root, file).Replace(Path.DirectorySeparatorChar, '/');
+        if (!sReading.Add(file))
+        {
+            Log.Error("The resource " + location + " refers back to itself while it is being read; the reference is left empty.");
+            return [];
+        }
+        try
+        {
+            var objects = AssetFiles.Read(location, File.ReadAllBytes(file));
+            var path = location[..^Path.GetExtension(location).Length];
+            foreach (var obj in objects)
+            {
+                sPaths.AddOrUpdate(obj, path);
+            }
+            sCache[file] = objects.Select(o => new WeakReference<EngineObject>(o)).ToArray();
+            return objects;
+        }
+        catch (Exception e) when (e is StoredFileException or InvalidDataException or IOException or NotSupportedException or UnauthorizedAccessException)
+        {
+            Log.Error("The resource " + location + " cannot be loaded: " + e.Message);
+            return [];
+        }
+        finally
+        {
+            sReading.Remove(file);
+        }
+    }
+}
