@@ -13,5 +13,6 @@ internal static class ObjectModel
         RoutineScheduler.Reset();
         ScriptDispatch.Reset();
         SceneRegistry.Reset();
+        Layers.Reset();
     }
 }

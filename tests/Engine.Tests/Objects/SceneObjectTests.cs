@@ -166,4 +166,21 @@ public sealed class SceneObjectTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => obj.Layer = 32);
         Assert.Equal(31, obj.Layer);
     }
+
+    [Theory]
+    [InlineData("Default", 0)]
+    [InlineData("UI", 5)]
+    [InlineData("Enemies", 8)]
+    [InlineData("ui", -1)]
+    [InlineData("", -1)]
+    public void TheLayerTableMapsNamesToNumbers(string name, int expected)
+    {
+        Layers.SetName(8, "Enemies");
+
+        Assert.Equal(expected, Layers.NameToLayer(name));
+        if (expected >= 0)
+        {
+            Assert.Equal(name, Layers.LayerToName(expected));
+        }
+    }
 }
