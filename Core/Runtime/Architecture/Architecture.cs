@@ -1,0 +1,91 @@
+using System;
+using System.Collections.Generic;
+
+namespace Kestrune;
+
+/// <summary>
+/// The base of an application's one architecture. The first read of <see cref="Interface"/> creates the
+/// instance, runs <see cref="OnInit"/> to register services, then initialises them in registration order.
+/// Main thread only.
+/// </summary>
+public abstract class Architecture<T> : IArchitecture where T : Architecture<T>, new()
+{
+    private static T? sArchitecture;
+
+    private readonly OrderedDictionary<Type, IService> mServices = new();
+    private bool mInited;
+
+    /// <summary>The single instance, created and initialised on first access.</summary>
+    public static T Interface
+    {
+        get
+        {
+            if (sArchitecture is not null)
+            {
+                return sArchitecture;
+            }
+            // Stored before OnInit so that its registrations attach to it.
+            var architecture = sArchitecture = new T();
+            architecture.OnInit();
+            foreach (var service in architecture.mServices.Values)
+            {
+                service.Init();
+            }
+            architecture.mInited = true;
+            return architecture;
+        }
+    }
+
+    /// <summary>
+    /// Stores the service under <typeparamref name="K"/>, disposing and replacing in place any service
+    /// already there, and attaches it to the process-wide instance. Never initialises it.
+    /// </summary>
+    public virtual void Register<K>(K service) where K : class, IService, new()
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        var key = typeof(K);
+        if (mServices.TryGetValue(key, out var previous))
+        {
+            previous.Dispose();
+            mServices[key] = service;
+        }
+        else
+        {
+            mServices.Add(key, service);
+        }
+        service.SetArchitecture(sArchitecture);
+    }
+
+    public virtual K? GetService<K>(bool force = false) where K : class, IService, new()
+    {
+        if (mServices.TryGetValue(typeof(K), out var found))
+        {
+            return found as K;
+        }
+        if (!force)
+        {
+            return null;
+        }
+        var created = new K();
+        Register(created);
+        return created;
+    }
+
+    /// <summary>A live view of the registered services, in registration order.</summary>
+    public virtual IEnumerable<IService> GetAllServices() => mServices.Values;
+
+    public virtual bool Initialized => mInited;
+
+    /// <summary>Runs <see cref="OnInit"/> again; services are not initialised again.</summary>
+    void ICanInit.Init() => OnInit();
+
+    /// <summary>Leaves the services and the single instance as they are.</summary>
+    void IDisposable.Dispose() => Dispose();
+
+    /// <summary>Registers the application's services and models.</summary>
+    protected abstract void OnInit();
+
+    protected virtual void Dispose()
+    {
+    }
+}

@@ -1,0 +1,7 @@
+namespace Kestrune;
+
+/// <summary>Releases its tokens when it is destroyed with its scene object.</summary>
+public sealed class UnRegisterOnDestroyTrigger : UnRegisterTrigger<IUnRegister>
+{
+    protected override void OnDestroyed() => UnRegister();
+}
