@@ -1,0 +1,54 @@
+using System;
+using System.Buffers;
+
+namespace Orvik;
+
+/// <summary>An <see cref="IOrvikBufferWriter"/> over an array-backed buffer writer.</summary>
+public class OrvikArrayBufferWriter : IOrvikBufferWriter
+{
+    private readonly ArrayBufferWriter<byte> _bufferWriter;
+
+    /// <summary>Makes a writer whose storage starts at <paramref name="initialCapacity"/> bytes (must be positive).</summary>
+    public OrvikArrayBufferWriter(int initialCapacity)
+    {
+        _bufferWriter = new ArrayBufferWriter<byte>(initialCapacity);
+    }
+
+    /// <summary>Wraps an existing array buffer writer, keeping what it holds.</summary>
+    public OrvikArrayBufferWriter(ArrayBufferWriter<byte> bufferWriter)
+    {
+        ArgumentNullException.ThrowIfNull(bufferWriter);
+        _bufferWriter = bufferWriter;
+    }
+
+    /// <inheritdoc />
+    public virtual int WrittenCount => _bufferWriter.WrittenCount;
+
+    /// <inheritdoc />
+    public virtual ReadOnlySpan<byte> WrittenSpan => _bufferWriter.WrittenSpan;
+
+    /// <inheritdoc />
+    public virtual ReadOnlyMemory<byte> WrittenMemory => _bufferWriter.WrittenMemory;
+
+    /// <summary>Storage size in bytes; it stays when the writer is cleared.</summary>
+    public int Capacity => _bufferWriter.Capacity;
+
+    /// <inheritdoc />
+    public virtual void Advance(int count) => _bufferWriter.Advance(count);
+
+    /// <inheritdoc />
+    public virtual Memory<byte> GetMemory(int sizeHint = 0) => _bufferWriter.GetMemory(sizeHint);
+
+    /// <inheritdoc />
+    public virtual Span<byte> GetSpan(int sizeHint = 0) => _bufferWriter.GetSpan(sizeHint);
+
+    /// <summary>Zeroes the written bytes and sets the written count to 0; the storage is kept for reuse.</summary>
+    public void Clear() => _bufferWriter.Clear();
+
+    /// <summary>The inner array buffer writer.</summary>
+    public static implicit operator ArrayBufferWriter<byte>(OrvikArrayBufferWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        return writer._bufferWriter;
+    }
+}

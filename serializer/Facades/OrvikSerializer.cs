@@ -1,0 +1,149 @@
+using System;
+using System.Collections.Concurrent;
+using System.Threading;
+
+namespace Orvik;
+
+/// <summary>
+/// Turns values into bytes, typed through <see cref="CachedSerializer{T}"/> or boxed through the registry,
+/// and pools the buffer writers its byte-array calls rent.
+/// </summary>
+public static class OrvikSerializer
+{
+    private const int BufferSize = 2048;
+
+    /// <summary>Returned writers waiting for reuse.</summary>
+    internal static readonly ConcurrentQueue<OrvikArrayBufferWriter> BufferWriters = new();
+
+    /// <summary>The one writer the first renter in the process gets.</summary>
+    internal static readonly OrvikArrayBufferWriter DefaultBufferWriter = new(BufferSize);
+
+    private static int _defaultUsed;
+
+    [ThreadStatic]
+    private static OrvikArrayBufferWriter? _threadLocalBufferWriter;
+
+    [ThreadStatic]
+    private static bool _threadLocalBufferInUse;
+
+    /// <summary>
+    /// Rents a writer for one serialization: the process-wide one when free, else this thread's own, else a
+    /// queued or new one.
+    /// </summary>
+    public static OrvikArrayBufferWriter GetBufferWriter()
+    {
+        if (Interlocked.CompareExchange(ref _defaultUsed, 1, 0) == 0)
+        {
+            return DefaultBufferWriter;
+        }
+
+        if (!_threadLocalBufferInUse)
+        {
+            _threadLocalBufferInUse = true;
+            return _threadLocalBufferWriter ??= new OrvikArrayBufferWriter(BufferSize);
+        }
+
+        return BufferWriters.TryDequeue(out OrvikArrayBufferWriter? queued) ? queued : new OrvikArrayBufferWriter(BufferSize);
+    }
+
+    /// <summary>Gives a rented writer back, emptied; its grown storage is kept.</summary>
+    public static void ReturnBufferWriter(OrvikArrayBufferWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        writer.Clear();
+        if (ReferenceEquals(writer, DefaultBufferWriter))
+        {
+            Interlocked.Exchange(ref _defaultUsed, 0);
+            return;
+        }
+
+        if (ReferenceEquals(writer, _threadLocalBufferWriter))
+        {
+            _threadLocalBufferInUse = false;
+            return;
+        }
+
+        BufferWriters.Enqueue(writer);
+    }
+
+    /// <summary>Serializes <paramref name="value"/> by its declared type into a new array.</summary>
+    public static byte[] Serialize<T>(T value)
+    {
+        OrvikArrayBufferWriter bufferWriter = GetBufferWriter();
+        try
+        {
+            Writer writer = new(bufferWriter);
+            CachedSerializer<T>.Serialize(value, ref writer);
+            return bufferWriter.WrittenSpan.ToArray();
+        }
+        finally
+        {
+            ReturnBufferWriter(bufferWriter);
+        }
+    }
+
+    /// <summary>Serializes <paramref name="value"/> by its declared type after what <paramref name="bufferWriter"/> holds.</summary>
+    public static void Serialize<T>(T value, IOrvikBufferWriter bufferWriter)
+    {
+        Writer writer = new(bufferWriter);
+        CachedSerializer<T>.Serialize(value, ref writer);
+    }
+
+    /// <summary>Serializes <paramref name="value"/> by its declared type into <paramref name="writer"/>.</summary>
+    public static void Serialize<T>(T value, ref Writer writer) => CachedSerializer<T>.Serialize(value, ref writer);
+
+    /// <summary>Serializes <paramref name="value"/> by its runtime type into a new array; null is the null id.</summary>
+    public static byte[] Serialize(object? value)
+    {
+        OrvikArrayBufferWriter bufferWriter = GetBufferWriter();
+        try
+        {
+            Writer writer = new(bufferWriter);
+            SerializeBoxed(value, ref writer, value?.GetType());
+            return bufferWriter.WrittenSpan.ToArray();
+        }
+        finally
+        {
+            ReturnBufferWriter(bufferWriter);
+        }
+    }
+
+    /// <summary>Serializes <paramref name="value"/> by its runtime type after what <paramref name="bufferWriter"/> holds.</summary>
+    public static void Serialize(object? value, IOrvikBufferWriter bufferWriter)
+    {
+        Writer writer = new(bufferWriter);
+        SerializeBoxed(value, ref writer, value?.GetType());
+    }
+
+    /// <summary>
+    /// Writes <paramref name="value"/> through the registered serializer of <paramref name="type"/>; a null value
+    /// is the null id alone, whatever the type.
+    /// </summary>
+    public static void SerializeBoxed(object? value, ref Writer writer, Type? type)
+    {
+        if (value is null)
+        {
+            writer.RawWrite(TypeCollector.Null);
+            return;
+        }
+
+        if (type is null)
+        {
+            throw new ArgumentNullException(nameof(type), "Type cannot be null when serializing boxed objects.");
+        }
+
+        if (!OrvikTypeMetadata.Serializers.TryGetValue(type.TypeHandle.Value, out SerializeDelegateBoxed? serializer))
+        {
+            throw new InvalidOperationException(
+                "Serializer not found for type " + type.FullName
+                + ", if this is an unmanaged type, please use Serialize<T>(T value, ref Writer writer) instead.");
+        }
+
+        if (serializer is null)
+        {
+            ThrowHelper.ThrowRegistration(type);
+        }
+
+        serializer(value, ref writer);
+    }
+}
