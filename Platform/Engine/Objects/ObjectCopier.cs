@@ -8,8 +8,9 @@ namespace Vantrel.Engine;
 
 /// <summary>
 /// Deep-copies a scene-object tree. Every component's own instance fields are copied; references to objects
-/// and components of the tree point to their copies, other references are kept. Arrays and lists are copied
-/// (their elements remapped the same way); other reference values are shared; event handlers are not copied.
+/// and components of the tree point to their copies, other references are kept. Arrays, lists, sets and
+/// dictionaries are copied with their items remapped the same way, so copies never share a collection;
+/// other objects, and what struct values hold, are shared as they are; event handlers are not copied.
 /// The copy is built outside every scene, so no hook runs until the caller places it.
 /// </summary>
 internal static class ObjectCopier
@@ -83,13 +84,30 @@ internal static class ObjectCopier
                 return map.TryGetValue(obj, out var mapped) ? mapped : obj;
             case Array array:
                 return RemapArray(array, map);
-            case IList list when IsList(list.GetType()):
-                var copy = (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
+            case IList list when IsGeneric(list.GetType(), typeof(List<>)):
+                var listCopy = (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
                 foreach (var item in list)
                 {
-                    copy.Add(Remap(item, map));
+                    listCopy.Add(Remap(item, map));
                 }
-                return copy;
+                return listCopy;
+            case IDictionary dictionary when IsGeneric(dictionary.GetType(), typeof(Dictionary<,>)):
+                var comparer = dictionary.GetType().GetProperty(nameof(Dictionary<int, int>.Comparer))!.GetValue(dictionary);
+                var dictionaryCopy = (IDictionary)Activator.CreateInstance(dictionary.GetType(), comparer)!;
+                foreach (DictionaryEntry entry in dictionary)
+                {
+                    dictionaryCopy[Remap(entry.Key, map)!] = Remap(entry.Value, map);
+                }
+                return dictionaryCopy;
+            case IEnumerable set when IsGeneric(set.GetType(), typeof(HashSet<>)):
+                var setType = set.GetType();
+                var setCopy = Activator.CreateInstance(setType, setType.GetProperty(nameof(HashSet<int>.Comparer))!.GetValue(set))!;
+                var add = setType.GetMethod(nameof(HashSet<int>.Add))!;
+                foreach (var item in set)
+                {
+                    add.Invoke(setCopy, [Remap(item, map)]);
+                }
+                return setCopy;
             default:
                 return value;
         }
@@ -109,7 +127,7 @@ internal static class ObjectCopier
         return copy;
     }
 
-    private static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
+    private static bool IsGeneric(Type type, Type definition) => type.IsGenericType && type.GetGenericTypeDefinition() == definition;
 
     /// <summary>Instance fields declared by the component's own classes, below the engine's bases; no event handlers.</summary>
     private static FieldInfo[] FieldsOf(Type type) => sFields.GetOrAdd(type, static t =>

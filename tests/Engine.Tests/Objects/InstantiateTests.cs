@@ -24,6 +24,8 @@ public sealed class InstantiateTests : IDisposable
         public List<Component?> Refs = new();
         public EngineObject?[] Array = [];
         public List<int> Numbers = new();
+        public Dictionary<string, SceneObject> ByName = new(StringComparer.OrdinalIgnoreCase);
+        public HashSet<EngineObject> Set = new();
         public int Number;
         private string mSecret = "";
 
@@ -58,6 +60,9 @@ public sealed class InstantiateTests : IDisposable
         rootHolder.Array = [child, external];
         rootHolder.Numbers = [1, 2, 3];
         rootHolder.Number = 42;
+        rootHolder.ByName["Child"] = child;
+        rootHolder.ByName["Outside"] = external;
+        rootHolder.Set.Add(childHolder);
         rootHolder.Secret = "kept";
         childHolder.Peer = rootHolder;
 
@@ -78,6 +83,10 @@ public sealed class InstantiateTests : IDisposable
         Assert.Equal([1, 2, 3], holder.Numbers);
         Assert.NotSame(rootHolder.Numbers, holder.Numbers);
         Assert.Equal(42, holder.Number);
+        Assert.Same(copyChild, holder.ByName["child"]);
+        Assert.Same(external, holder.ByName["outside"]);
+        Assert.Same(child, rootHolder.ByName["Child"]);
+        Assert.Equal<EngineObject>([peer], holder.Set);
         Assert.Equal("kept", holder.Secret);
         Assert.Same(root, rootHolder.Self);
         Assert.Same(childHolder, rootHolder.Peer);
