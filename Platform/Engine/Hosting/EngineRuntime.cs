@@ -15,6 +15,7 @@ public static class EngineRuntime
         FrameLoop.Reset();
         Application.Reset();
         StartupHooks.Reset();
+        Resources.Reset();
         ObjectModel.Reset();
     }
 
