@@ -135,7 +135,13 @@ public abstract partial class ScriptComponent : Behaviour
         }
     }
 
-    internal void InvokeGui() => Invoke(static s => s.OnGui());
+    internal void InvokeGui()
+    {
+        if (mStarted)
+        {
+            Invoke(static s => s.OnGui());
+        }
+    }
 
     internal override void RunDisableHooks()
     {
