@@ -1,0 +1,17 @@
+namespace Kestrune;
+
+// The log file writer and the on-screen console plug in here. Until they are built these hooks have no body,
+// so the compiler drops every call to them and the settings only switch the mirrors.
+public static partial class KitLogger
+{
+    /// <summary>Starts the log file writer.</summary>
+    static partial void StartFileWriter();
+
+    /// <summary>Stops the log file writer, flushing what it holds.</summary>
+    static partial void StopFileWriter();
+
+    /// <summary>Turns the on-screen console on, keeping at most <paramref name="maxLogCount"/> entries.</summary>
+    static partial void EnableConsole(int maxLogCount);
+
+    static partial void DisableConsole();
+}
