@@ -54,7 +54,7 @@ internal sealed class FileReferences : IStoredReferences
             writer.WriteNullValue();
             return;
         }
-        if (!mIds.ContainsKey(target) && Resources.PathOf(target) is { } path && target is not (SceneObject or Component))
+        if (!mIds.ContainsKey(target) && ResourcePathOf(target) is { } path)
         {
             writer.WriteStartObject();
             writer.WriteString("$asset", path);
@@ -76,6 +76,10 @@ internal sealed class FileReferences : IStoredReferences
         Log.Warning(mFileName + ": " + target + " is neither part of the file nor a resource; it is stored as none.");
         writer.WriteNullValue();
     }
+
+    /// <summary>A loaded template answers for its root's components too, so a field can hold a template by one of them.</summary>
+    private static string? ResourcePathOf(EngineObject target) =>
+        Resources.PathOf(target) ?? (target is Component { mObject: { } owner } ? Resources.PathOf(owner) : null);
 
     public EngineObject? ReadReference(StoredNode node, Type declaredType)
     {

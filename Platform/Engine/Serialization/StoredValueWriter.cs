@@ -1,7 +1,6 @@
 using System;
 using System.Collections;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 
 namespace Vantrel.Engine.Serialization;

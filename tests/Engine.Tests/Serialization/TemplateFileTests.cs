@@ -25,6 +25,7 @@ public sealed class TemplateFileTests
         public Holder? Peer;
         public List<Holder> Peers = new();
         public Texture2D? Icon;
+        public Holder? Prefab;
         public Stat Main = new();
         public Stat[] Stats = [];
         public float Speed;
@@ -134,6 +135,25 @@ public sealed class TemplateFileTests
         Assert.Equal(1, holder.Created);
         Assert.Same(copy.Transform.GetChild(0).SceneObject.GetComponent<Holder>(), holder.Peer);
         Assert.Equal(0, template.GetComponent<Holder>()!.Created);
+    }
+
+    [Fact]
+    public void AFieldHoldingALoadedTemplateIsStoredByItsResourcePath()
+    {
+        using var host = HeadlessHost.Start();
+        using var root = new TempResourceRoot();
+        root.Write("Prefabs/Panel.template", TemplateFile.Write(BuildTemplate(new Texture2D(1, 1))));
+        var panel = Engine.Resources.Load<Holder>("Prefabs/Panel")!;
+        var spawner = SceneObject.CreateTemplate("Spawner");
+        spawner.AddComponent<Holder>().Prefab = panel;
+        spawner.AddComponent<Holder>().Prefab = spawner.GetComponent<Holder>();
+
+        var text = TemplateFile.Write(spawner);
+        var read = TemplateFile.Read(text, "Spawner.template").GetComponents<Holder>();
+
+        Assert.Contains("\"$asset\": \"Prefabs/Panel\"", text);
+        Assert.Same(panel, read[0].Prefab);
+        Assert.Same(read[0], read[1].Prefab);
     }
 
     [Theory]
