@@ -38,6 +38,7 @@ public class ArchitectureTests
 
     public sealed class GameApp : Architecture<GameApp>
     {
+        public static CounterService? Original;
         public int OnInitCalls;
 
         protected override void OnInit()
@@ -46,7 +47,8 @@ public class ArchitectureTests
             Journal.Add("OnInit");
             if (OnInitCalls == 1)
             {
-                Register(new CounterService());
+                Original = new CounterService();
+                Register(Original);
                 Register(new ScoreModel());
             }
         }
@@ -65,12 +67,12 @@ public class ArchitectureTests
     [Fact]
     public void FirstAccessRegistersThenInitialisesInOrder()
     {
-        Journal.Clear();
+        // Other tests may have created the instance already; the journal keeps what its creation did.
         var app = GameApp.Interface;
         Assert.Same(app, GameApp.Interface);
         Assert.True(app.Initialized);
-        Assert.Equal(["OnInit", "init CounterService attached=True", "init model"], Journal);
-        var service = app.GetService<CounterService>()!;
+        Assert.Equal(["OnInit", "init CounterService attached=True", "init model"], Journal.Take(3));
+        var service = GameApp.Original!;
         Assert.Equal(1, service.Inits);
         Assert.Same(app, service.Architecture);
         Assert.Same(app.GetService<ScoreModel>(), service.GetService<ScoreModel>());
