@@ -9,6 +9,7 @@ namespace Vantrel.Engine;
 /// <summary>
 /// Turns a record's public and <see cref="StoredAttribute"/> fields into JSON and back. Fields that hold
 /// engine objects are neither written nor read. Malformed text raises <see cref="StoredFileException"/>.
+/// It touches no engine state, so any thread may use it.
 /// </summary>
 public static class JsonUtility
 {

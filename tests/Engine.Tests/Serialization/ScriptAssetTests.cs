@@ -99,6 +99,24 @@ public sealed class ScriptAssetTests
     }
 
     [Fact]
+    public void ADestroyedAssetResourceIsReadAgainOnTheNextLoad()
+    {
+        using var host = HeadlessHost.Start();
+        using var root = new TempResourceRoot();
+        root.Write("EncryptConfigs/Settings.asset", ScriptAssetFile.Write(ScriptAsset.Create<Settings>()));
+        var first = Engine.Resources.Load<Settings>("EncryptConfigs/Settings")!;
+
+        EngineObject.Destroy(first);
+        Assert.False(first.IsDestroyed);
+        host.Step();
+
+        Assert.True(first.IsDestroyed);
+        var second = Engine.Resources.Load<Settings>("EncryptConfigs/Settings")!;
+        Assert.NotSame(first, second);
+        Assert.False(second.IsDestroyed);
+    }
+
+    [Fact]
     public void CloneDeepCopiesStoredRecordsAndSharesOtherAssets()
     {
         var graph = BuildGraph();
