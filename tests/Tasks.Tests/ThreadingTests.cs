@@ -1,0 +1,78 @@
+using System;
+using System.Collections.Generic;
+using System.Threading;
+using System.Threading.Tasks;
+using Xunit;
+using P = Vantrel.Engine.Loop.FrameLoopPhases;
+
+namespace Vantrel.Tasks.Tests;
+
+public sealed class ThreadingTests
+{
+    [Fact]
+    public void SwitchingToThePoolAndBackResumesAtTheChosenTiming()
+    {
+        using var probe = FrameProbe.Start();
+        var spots = new List<FrameProbe.Spot>();
+        var workerSawMainThread = true;
+
+        async Task Flow()
+        {
+            await FrameTask.SwitchToThreadPool();
+            spots.Add(probe.Here());
+            workerSawMainThread = FrameTask.IsMainThread;
+            await FrameTask.SwitchToMainThread(FrameLoopTiming.PreLateUpdate);
+            spots.Add(probe.Here());
+            await FrameTask.SwitchToMainThread();
+            spots.Add(probe.Here());
+        }
+
+        var flow = Flow();
+        probe.StepUntilDone(flow);
+
+        Assert.True(flow.IsCompletedSuccessfully);
+        Assert.False(spots[0].OnMainThread);
+        Assert.False(workerSawMainThread);
+        Assert.Equal(typeof(P.PreLateUpdate), spots[1].Phase);
+        Assert.True(spots[1].OnMainThread);
+        // Already on the main thread: no wait at all.
+        Assert.Equal(spots[1], spots[2]);
+    }
+
+    [Fact]
+    public void AStandardTaskAwaitedInAFrameComesBackToTheMainThreadAtUpdateTiming()
+    {
+        using var probe = FrameProbe.Start();
+        FrameProbe.Spot? resumed = null;
+        var workerThread = 0;
+
+        async Task Flow()
+        {
+            await FrameTask.Yield(FrameLoopTiming.PreUpdate);
+            workerThread = await Task.Run(() => Environment.CurrentManagedThreadId);
+            resumed = probe.Here();
+        }
+
+        var flow = Flow();
+        probe.StepUntilDone(flow);
+
+        Assert.True(flow.IsCompletedSuccessfully);
+        Assert.NotEqual(probe.MainThreadId, workerThread);
+        Assert.Equal(typeof(P.Update), resumed!.Value.Phase);
+        Assert.True(resumed.Value.OnMainThread);
+    }
+
+    [Fact]
+    public void WorkPostedToTheContextFromManyThreadsAllRunsOnTheMainThread()
+    {
+        using var probe = FrameProbe.Start();
+        var ran = new List<FrameProbe.Spot>();
+        const int Posts = 200;
+
+        Parallel.For(0, Posts, _ => FrameLoopSynchronizationContext.Main.Post(__ => ran.Add(probe.Here()), null));
+        probe.Step();
+
+        Assert.Equal(Posts, ran.Count);
+        Assert.All(ran, spot => Assert.Equal(new FrameProbe.Spot(1, typeof(P.Update), true), spot));
+    }
+}
