@@ -1,0 +1,28 @@
+using System.Collections.Generic;
+using ProtoBuf;
+
+namespace Vantrel.Benchmarks.Payloads;
+
+/// <summary>Protocol-buffer messages carry a repeated field, not a bare collection: these wrap the same payloads.</summary>
+[ProtoContract]
+public sealed class ProtoStringList
+{
+    [ProtoMember(1)]
+    public List<string> Items = new();
+}
+
+/// <summary>Packed repeated 32-bit integers.</summary>
+[ProtoContract]
+public sealed class ProtoIntArray
+{
+    [ProtoMember(1, IsPacked = true)]
+    public int[] Items = [];
+}
+
+/// <summary>Packed repeated floats.</summary>
+[ProtoContract]
+public sealed class ProtoFloatArray
+{
+    [ProtoMember(1, IsPacked = true)]
+    public float[] Items = [];
+}
