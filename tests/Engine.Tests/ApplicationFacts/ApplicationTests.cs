@@ -2,7 +2,7 @@ using System.IO;
 using Vantrel.Engine.Hosting;
 using Xunit;
 
-namespace Vantrel.Engine.Tests.Application;
+namespace Vantrel.Engine.Tests.ApplicationFacts;
 
 public sealed class ApplicationTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Xunit;
 
-namespace Vantrel.Engine.Tests.Math;
+namespace Vantrel.Engine.Tests.Maths;
 
 public sealed class ColorTests
 {

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Vantrel.Engine.Tests.Math;
+namespace Vantrel.Engine.Tests.Maths;
 
 public sealed class RandomTests
 {

@@ -2,7 +2,7 @@ using System;
 using Vantrel.Engine.Hosting;
 using Xunit;
 
-namespace Vantrel.Engine.Tests.Resources;
+namespace Vantrel.Engine.Tests.ResourceLoading;
 
 public sealed class ResourcePathTests
 {

@@ -4,7 +4,7 @@ using System.IO;
 using Vantrel.Engine.Hosting;
 using Xunit;
 
-namespace Vantrel.Engine.Tests.Resources;
+namespace Vantrel.Engine.Tests.ResourceLoading;
 
 public sealed class ResourcesTests
 {

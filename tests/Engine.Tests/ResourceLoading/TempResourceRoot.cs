@@ -2,7 +2,7 @@ using System;
 using System.IO;
 using System.Text;
 
-namespace Vantrel.Engine.Tests.Resources;
+namespace Vantrel.Engine.Tests.ResourceLoading;
 
 /// <summary>A resource root in a fresh temporary folder, removed again on dispose.</summary>
 internal sealed class TempResourceRoot : IDisposable

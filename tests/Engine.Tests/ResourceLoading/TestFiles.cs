@@ -4,7 +4,7 @@ using System.IO;
 using System.IO.Compression;
 using System.Text;
 
-namespace Vantrel.Engine.Tests.Resources;
+namespace Vantrel.Engine.Tests.ResourceLoading;
 
 /// <summary>Small valid media files made in memory.</summary>
 internal static class TestFiles

@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Vantrel.Engine.Hosting;
-using Vantrel.Engine.Tests.Resources;
+using Vantrel.Engine.Tests.ResourceLoading;
 using Xunit;
 
 namespace Vantrel.Engine.Tests.Serialization;
