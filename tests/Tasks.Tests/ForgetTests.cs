@@ -91,11 +91,12 @@ public sealed class ForgetTests
     {
         using var probe = FrameProbe.Start();
         var source = AutoResetCompletionSource.Create();
-        var before = AutoResetCompletionSource.PooledCount;
+        var version = source.Version;
 
         source.Task.Forget();
         source.TrySetResult();
 
-        Assert.Equal(before + 1, AutoResetCompletionSource.PooledCount);
+        Assert.NotEqual(version, source.Version);
+        Assert.Same(source, AutoResetCompletionSource.Create());
     }
 }

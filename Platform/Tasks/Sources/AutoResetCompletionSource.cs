@@ -19,9 +19,6 @@ public sealed class AutoResetCompletionSource : IValueTaskSource
     {
     }
 
-    /// <summary>Sources waiting in the pool.</summary>
-    public static int PooledCount => sPool.Count;
-
     /// <summary>The awaitable of the current version.</summary>
     public ValueTask Task => new(this, mCore.Version);
 

@@ -20,9 +20,6 @@ public sealed class AutoResetCompletionSource<T> : IValueTaskSource<T>, IValueTa
     {
     }
 
-    /// <summary>Sources waiting in the pool.</summary>
-    public static int PooledCount => sPool.Count;
-
     /// <summary>The awaitable of the current version.</summary>
     public ValueTask<T> Task => new(this, mCore.Version);
 

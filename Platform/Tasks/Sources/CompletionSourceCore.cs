@@ -127,7 +127,9 @@ public struct CompletionSourceCore<TResult>
         {
             throw new InvalidOperationException("A source of this kind can be awaited only once per version.");
         }
-        Dispatch(continuation, state, mExecutionContext);
+        // It completed between the awaiter's check and this call, so on another thread: queue rather
+        // than run the continuation inside its own registration.
+        Dispatch(continuation, state, mExecutionContext, runInline: false);
     }
 
     private bool TryBeginCompletion() => Interlocked.CompareExchange(ref mCompletionCount, 1, 0) == 0;
@@ -138,24 +140,29 @@ public struct CompletionSourceCore<TResult>
         var continuation = Interlocked.CompareExchange(ref mContinuation, sCompletedSentinel, null);
         if (continuation is not null)
         {
-            Dispatch(continuation, mContinuationState, mExecutionContext);
+            Dispatch(continuation, mContinuationState, mExecutionContext, runInline: true);
         }
     }
 
-    private static void Dispatch(Action<object?> continuation, object? state, ExecutionContext? context)
+    private static void Dispatch(Action<object?> continuation, object? state, ExecutionContext? context, bool runInline)
     {
-        if (context is null)
+        if (context is not null)
         {
-            FrameLoopRunners.RunOnMainThread(continuation, state);
-            return;
-        }
-        FrameLoopRunners.RunOnMainThread(
-            static s =>
+            state = (continuation, state, context);
+            continuation = static s =>
             {
                 var (c, cs, ec) = ((Action<object?>, object?, ExecutionContext))s!;
                 ExecutionContext.Run(ec, c.Invoke, cs);
-            },
-            (continuation, state, context));
+            };
+        }
+        if (runInline)
+        {
+            FrameLoopRunners.RunOnMainThread(continuation, state);
+        }
+        else
+        {
+            FrameLoopRunners.Post(FrameLoopTiming.Update, continuation, state);
+        }
     }
 
     private readonly void ValidateToken(short token)

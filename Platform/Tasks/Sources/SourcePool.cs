@@ -12,17 +12,6 @@ internal sealed class SourcePool<T>(Func<T> factory) where T : class
     private readonly Lock mLock = new();
     private readonly Stack<T> mItems = new();
 
-    public int Count
-    {
-        get
-        {
-            lock (mLock)
-            {
-                return mItems.Count;
-            }
-        }
-    }
-
     public T Rent()
     {
         lock (mLock)

@@ -6,12 +6,12 @@ namespace Vantrel.Tasks;
 /// <summary>Done at the first run of its timing once the given number of frames has begun since the start.</summary>
 internal sealed class DelayFrameWait : FrameWaitSource<DelayFrameWait>
 {
-    private int mTargetFrame;
+    private long mTargetFrame;
 
     public static ValueTask Start(int frames, FrameLoopTiming timing, CancellationToken cancellationToken)
     {
         var wait = Rent();
-        wait.mTargetFrame = FrameLoopRunners.CurrentFrame + frames;
+        wait.mTargetFrame = (long)FrameLoopRunners.CurrentFrame + frames;
         return wait.Schedule(timing, cancellationToken);
     }
 
