@@ -1,3 +1,4 @@
+using System;
 using Vantrel.Engine;
 
 namespace Kestrune;
@@ -5,8 +6,6 @@ namespace Kestrune;
 /// <summary>How <see cref="SingletonKit{T}"/> finds or places a script component singleton.</summary>
 internal static class ComponentSingletonCreator
 {
-    private static readonly char[] sSeparators = ['/'];
-
     /// <summary>
     /// The first active <typeparamref name="T"/> in the loaded scenes; else one placed by its path attribute;
     /// else one on a new object named after the type and kept across scene loads. None while not playing or quitting.
@@ -57,7 +56,7 @@ internal static class ComponentSingletonCreator
             return null;
         }
         SceneObject? current = null;
-        foreach (var segment in path.Split(sSeparators, System.StringSplitOptions.RemoveEmptyEntries))
+        foreach (var segment in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
             current = FindOrCreateChild(current, segment);
         }
