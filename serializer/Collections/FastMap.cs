@@ -14,7 +14,7 @@ namespace Orvik;
 /// </summary>
 public sealed class FastMap<TKey, TValue> : IEnumerable<KeyValuePair<TKey, TValue>>, IDisposable
 {
-    /// <summary>Key equality; hashing never goes through it.</summary>
+    /// <summary>Key equality (the default comparer, which lookups call directly so it can be devirtualised); hashing never goes through it.</summary>
     public static readonly EqualityComparer<TKey> KeyComparer = EqualityComparer<TKey>.Default;
 
     private const int MaxDisplacements = 16;
@@ -301,7 +301,7 @@ public sealed class FastMap<TKey, TValue> : IEnumerable<KeyValuePair<TKey, TValu
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Matches(ref Entry slot, int h, in TKey key) =>
-        slot.IsOccupied && slot.HashCode == (uint)h && KeyComparer.Equals(slot.Key, key);
+        slot.IsOccupied && slot.HashCode == (uint)h && EqualityComparer<TKey>.Default.Equals(slot.Key, key);
 
     private static void Store(ref Entry slot, int h, in TKey key, in TValue value)
     {

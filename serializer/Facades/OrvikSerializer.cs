@@ -32,7 +32,8 @@ public static class OrvikSerializer
     /// </summary>
     public static OrvikArrayBufferWriter GetBufferWriter()
     {
-        if (Interlocked.CompareExchange(ref _defaultUsed, 1, 0) == 0)
+        // Reading before the exchange keeps busy threads from fighting over the flag's cache line.
+        if (Volatile.Read(ref _defaultUsed) == 0 && Interlocked.CompareExchange(ref _defaultUsed, 1, 0) == 0)
         {
             return DefaultBufferWriter;
         }
