@@ -24,6 +24,7 @@ public static class EngineRuntime
         StartupHooks.Reset();
         Resources.Reset();
         ObjectModel.Reset();
+        DisplayRuntime.Reset();
         MainThreadId = Environment.CurrentManagedThreadId;
         AfterReset?.Invoke();
     }

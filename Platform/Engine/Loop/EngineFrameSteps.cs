@@ -5,7 +5,7 @@ internal static class EngineFrameSteps
 {
     public static void TimeUpdate() => Time.BeginFrame();
 
-    public static void InputUpdate() { }
+    public static void InputUpdate() => Input.InputDevices.Update();
 
     /// <summary>As many fixed steps as the scaled time of the frame holds; pending starts run before each.</summary>
     public static void ScriptFixedUpdate()
@@ -36,7 +36,7 @@ internal static class EngineFrameSteps
 
     public static void Render()
     {
-        ScriptDispatch.RunGui();
+        Gui.GuiRuntime.RunFrame(ScriptDispatch.RunGui);
         Hosting.EngineRuntime.Backend.Render();
     }
 

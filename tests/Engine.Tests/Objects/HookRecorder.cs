@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Vantrel.Engine.Gui;
 
 namespace Vantrel.Engine.Tests.Objects;
 
@@ -23,5 +24,12 @@ public class HookRecorder : ScriptComponent
 
     protected override void OnDestroyed() => Events.Add(Name + ":Destroyed");
 
-    protected override void OnGui() => Events.Add(Name + ":Gui");
+    // The drawing call-back also runs for layout and input events; one entry a frame is the repaint.
+    protected override void OnGui()
+    {
+        if (GuiEvent.Current.Type == GuiEventType.Repaint)
+        {
+            Events.Add(Name + ":Gui");
+        }
+    }
 }

@@ -1,0 +1,13 @@
+namespace Vantrel.Engine;
+
+/// <summary>Puts input, screen, text measurement and the immediate-mode layer back to their start-up state.</summary>
+internal static class DisplayRuntime
+{
+    public static void Reset()
+    {
+        Input.InputDevices.Reset();
+        Screen.Reset();
+        TextMeasurer.Reset();
+        Gui.GuiRuntime.Reset();
+    }
+}

@@ -1,0 +1,87 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Vantrel.Engine.Input;
+
+namespace Vantrel.Engine.Gui;
+
+/// <summary>
+/// Runs the immediate-mode drawing call-backs each frame and keeps what they drew for the backend.
+/// Every input event of the frame gets a layout run and an event run; then a layout run and a repaint
+/// run produce <see cref="Frame"/>.
+/// </summary>
+public static class GuiRuntime
+{
+    private static readonly List<GuiEvent> sEvents = new();
+    private static GuiFrame sFrame = new();
+
+    /// <summary>What the last repaint drew, for the backend to render.</summary>
+    public static GuiFrame Frame => sFrame;
+
+    /// <summary>Runs <paramref name="drawHooks"/> for every event of this frame; the render step calls it.</summary>
+    internal static void RunFrame(Action drawHooks)
+    {
+        var context = GuiContext.Instance;
+        var frame = InputDevices.Frame;
+        var mouse = new Vector2(frame.MousePosition.X, Screen.Height - frame.MousePosition.Y);
+        context.BeginFrame(Loop.Time.FrameCount, new Rect(0f, 0f, Screen.Width, Screen.Height));
+        CollectEvents(frame, mouse);
+        foreach (var e in sEvents)
+        {
+            context.RunPass(new GuiEvent(GuiEventType.Layout, mouse), drawHooks, null);
+            context.RunPass(e, drawHooks, null);
+        }
+        context.RunPass(new GuiEvent(GuiEventType.Layout, mouse), drawHooks, null);
+        context.RunPass(new GuiEvent(GuiEventType.Repaint, mouse), drawHooks, sFrame);
+        context.EndFrame();
+    }
+
+    internal static void Reset()
+    {
+        GuiContext.Reset();
+        sFrame = new GuiFrame();
+        sEvents.Clear();
+    }
+
+    /// <summary>The frame's input as events, in the order a user makes them: presses, drag, releases, wheel, keys.</summary>
+    private static void CollectEvents(InputFrame frame, Vector2 mouse)
+    {
+        sEvents.Clear();
+        var buttons = frame.MouseButtons;
+        for (var b = 0; b < buttons.Count; b++)
+        {
+            if (buttons.Down(b))
+            {
+                sEvents.Add(new GuiEvent(GuiEventType.MouseDown, mouse, button: b));
+            }
+        }
+        if (frame.MouseDelta != Vector2.Zero)
+        {
+            for (var b = 0; b < buttons.Count; b++)
+            {
+                if (buttons.Held(b) || buttons.Up(b))
+                {
+                    sEvents.Add(new GuiEvent(GuiEventType.MouseDrag, mouse, new Vector2(frame.MouseDelta.X, -frame.MouseDelta.Y), b));
+                    break;
+                }
+            }
+        }
+        for (var b = 0; b < buttons.Count; b++)
+        {
+            if (buttons.Up(b))
+            {
+                sEvents.Add(new GuiEvent(GuiEventType.MouseUp, mouse, button: b));
+            }
+        }
+        if (frame.Scroll != Vector2.Zero)
+        {
+            sEvents.Add(new GuiEvent(GuiEventType.ScrollWheel, mouse, new Vector2(frame.Scroll.X, -frame.Scroll.Y)));
+        }
+        var keys = new List<KeyCode>(frame.DownKeys);
+        keys.Sort();
+        foreach (var key in keys)
+        {
+            sEvents.Add(new GuiEvent(GuiEventType.KeyDown, mouse, keyCode: key));
+        }
+    }
+}

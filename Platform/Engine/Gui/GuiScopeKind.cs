@@ -1,0 +1,8 @@
+namespace Vantrel.Engine.Gui;
+
+internal enum GuiScopeKind
+{
+    Area,
+    ScrollView,
+    Window,
+}
