@@ -21,6 +21,8 @@ public sealed class KestruneSettingsTests : IDisposable
     public KestruneSettingsTests()
     {
         Directory.CreateDirectory(mRoot);
+        // These cases start without the shipped settings file; the next host start restores the root.
+        Resources.RemoveRoot(Resources.DefaultRoot);
         ForgetCachedSettings();
         mLog = new LogCapture();
     }
