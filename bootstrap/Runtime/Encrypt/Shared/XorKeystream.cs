@@ -1,0 +1,76 @@
+using System;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
+namespace Vantrel.Core.Encrypt;
+
+/// <summary>
+/// A repeating XOR key laid out as one period that is a whole number of both key lengths and vector widths,
+/// so whole vectors XOR at any file position without a modulo per byte.
+/// </summary>
+internal sealed class XorKeystream
+{
+    private const int VectorWidth = 32;
+
+    private readonly byte[] mPattern;
+
+    public XorKeystream(byte[] key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (key.Length == 0)
+        {
+            throw new InvalidOperationException("The XOR key settings hold an empty key.");
+        }
+        KeyLength = key.Length;
+        mPattern = new byte[key.Length * VectorWidth];
+        for (var i = 0; i < mPattern.Length; i += key.Length)
+        {
+            key.CopyTo(mPattern, i);
+        }
+    }
+
+    public int KeyLength { get; }
+
+    /// <summary>The key byte for the file byte at <paramref name="position"/>.</summary>
+    public byte At(long position) => mPattern[(int)(position % mPattern.Length)];
+
+    /// <summary>XORs <paramref name="data"/> in place as the bytes found at <paramref name="position"/> of the file.</summary>
+    public void Apply(Span<byte> data, long position)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(position);
+        var start = (int)(position % mPattern.Length);
+        while (!data.IsEmpty)
+        {
+            var count = Math.Min(data.Length, mPattern.Length - start);
+            XorInto(data[..count], mPattern.AsSpan(start, count));
+            data = data[count..];
+            start = 0;
+        }
+    }
+
+    private static void XorInto(Span<byte> data, ReadOnlySpan<byte> key)
+    {
+        ref var d = ref MemoryMarshal.GetReference(data);
+        ref var k = ref MemoryMarshal.GetReference(key);
+        nuint length = (nuint)data.Length;
+        nuint i = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            for (; i + 32 <= length; i += 32)
+            {
+                (Vector256.LoadUnsafe(ref d, i) ^ Vector256.LoadUnsafe(ref k, i)).StoreUnsafe(ref d, i);
+            }
+        }
+        if (Vector128.IsHardwareAccelerated)
+        {
+            for (; i + 16 <= length; i += 16)
+            {
+                (Vector128.LoadUnsafe(ref d, i) ^ Vector128.LoadUnsafe(ref k, i)).StoreUnsafe(ref d, i);
+            }
+        }
+        for (; i < length; i++)
+        {
+            data[(int)i] ^= key[(int)i];
+        }
+    }
+}
