@@ -312,6 +312,34 @@ public class FastDictionaryTests
         Assert.Throws<NotSupportedException>(() => untyped.Reset());
     }
 
+    [Theory]
+    [InlineData(16)]
+    [InlineData(1000)]
+    [InlineData(1403642)]
+    public void KeysLandInTheirHashModuloCapacitySlot(int requested)
+    {
+        var map = new FastDictionary<int, int>(requested, new RawHash());
+        var random = new Random(requested);
+        var residues = new HashSet<int>();
+        var keys = new List<int> { int.MaxValue, int.MaxValue - 1, 0 };
+        while (keys.Count < 12)
+        {
+            keys.Add(random.Next());
+        }
+
+        var expected = new SortedDictionary<int, int>();
+        foreach (int key in keys)
+        {
+            if (residues.Add(key % map.Capacity))
+            {
+                map.Add(key, 0);
+                expected.Add(key % map.Capacity, key);
+            }
+        }
+
+        Assert.Equal(expected.Values, map.Select(pair => pair.Key));
+    }
+
     private static int FirstPrimeFrom(int min)
     {
         for (int candidate = min; ; candidate++)

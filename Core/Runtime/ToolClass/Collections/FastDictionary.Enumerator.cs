@@ -4,7 +4,7 @@ using System.Collections.Generic;
 
 namespace Kestrune;
 
-public sealed partial class FastDictionary<TKey, TValue>
+public partial class FastDictionary<TKey, TValue>
 {
     /// <summary>
     /// Walks the live slots in slot order; the slot array is read again at every step, so after a resize the walk

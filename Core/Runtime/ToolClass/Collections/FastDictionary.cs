@@ -1,6 +1,8 @@
 using System;
+using System.Buffers;
 using System.Collections;
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
 
 namespace Kestrune;
 
@@ -9,7 +11,7 @@ namespace Kestrune;
 /// prime capacities. Enumeration runs in slot order, not insertion order, and does not detect changes.
 /// Not thread-safe.
 /// </summary>
-public sealed partial class FastDictionary<TKey, TValue> : IEnumerable<KeyValuePair<TKey, TValue>>
+public partial class FastDictionary<TKey, TValue> : IEnumerable<KeyValuePair<TKey, TValue>>
     where TKey : notnull
 {
     private const int DEFAULT_CAPACITY = 16;
@@ -30,12 +32,20 @@ public sealed partial class FastDictionary<TKey, TValue> : IEnumerable<KeyValueP
     private int mFreeCount;
     private readonly IEqualityComparer<TKey> mComparer;
 
+    // Value-type keys under the default equality take a path the JIT can inline instead of interface calls.
+    private readonly bool mDefaultValueComparer;
+
+    // Multiplier for a division-free "hash mod capacity"; changes with the capacity.
+    private ulong mFastModMultiplier;
+
     /// <param name="capacity">The slot count is the first prime at or above it; 17 at least.</param>
     /// <param name="comparer">Hash codes and key equality; the default equality of the key type when null.</param>
     public FastDictionary(int capacity = DEFAULT_CAPACITY, IEqualityComparer<TKey>? comparer = null)
     {
         mComparer = comparer ?? EqualityComparer<TKey>.Default;
+        mDefaultValueComparer = typeof(TKey).IsValueType && ReferenceEquals(mComparer, EqualityComparer<TKey>.Default);
         mEntries = NewSlots(GetPrime(capacity));
+        mFastModMultiplier = FastModMultiplier(mEntries.Length);
     }
 
     public int Count => mCount - mFreeCount;
@@ -186,7 +196,24 @@ public sealed partial class FastDictionary<TKey, TValue> : IEnumerable<KeyValueP
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    private int Hash(TKey key) => mComparer.GetHashCode(key) & 0x7FFFFFFF;
+    private int Hash(TKey key)
+    {
+        int hash = typeof(TKey).IsValueType && mDefaultValueComparer
+            ? EqualityComparer<TKey>.Default.GetHashCode(key)
+            : mComparer.GetHashCode(key);
+        return hash & 0x7FFFFFFF;
+    }
+
+    private bool KeyEquals(TKey stored, TKey key) =>
+        typeof(TKey).IsValueType && mDefaultValueComparer
+            ? EqualityComparer<TKey>.Default.Equals(stored, key)
+            : mComparer.Equals(stored, key);
+
+    /// <summary>The hash modulo the slot count, by multiplication: the same result as % for any non-negative hash.</summary>
+    private int StartSlot(int hash, int length) =>
+        (int)(((((mFastModMultiplier * (uint)hash) >> 32) + 1) * (uint)length) >> 32);
+
+    private static ulong FastModMultiplier(int divisor) => ulong.MaxValue / (uint)divisor + 1;
 
     private int FindIndex(TKey key)
     {
@@ -197,7 +224,7 @@ public sealed partial class FastDictionary<TKey, TValue> : IEnumerable<KeyValueP
 
         Entry[] entries = mEntries;
         int hash = Hash(key);
-        int index = hash % entries.Length;
+        int index = StartSlot(hash, entries.Length);
         for (int probed = 0; probed < entries.Length; probed++)
         {
             ref Entry entry = ref entries[index];
@@ -206,7 +233,7 @@ public sealed partial class FastDictionary<TKey, TValue> : IEnumerable<KeyValueP
                 return -1;
             }
 
-            if (entry.HashCode == hash && mComparer.Equals(entry.Key, key))
+            if (entry.HashCode == hash && KeyEquals(entry.Key, key))
             {
                 return index;
             }
@@ -223,7 +250,7 @@ public sealed partial class FastDictionary<TKey, TValue> : IEnumerable<KeyValueP
         while (true)
         {
             Entry[] entries = mEntries;
-            int index = hash % entries.Length;
+            int index = StartSlot(hash, entries.Length);
             int tombstone = -1;
             for (int probed = 0; probed < entries.Length; probed++)
             {
@@ -256,7 +283,7 @@ public sealed partial class FastDictionary<TKey, TValue> : IEnumerable<KeyValueP
                         tombstone = index;
                     }
                 }
-                else if (entry.HashCode == hash && mComparer.Equals(entry.Key, key))
+                else if (entry.HashCode == hash && KeyEquals(entry.Key, key))
                 {
                     if (add)
                     {
@@ -285,20 +312,56 @@ public sealed partial class FastDictionary<TKey, TValue> : IEnumerable<KeyValueP
     /// </summary>
     private void Resize()
     {
+        if (mFreeCount * 2 >= mCount)
+        {
+            RehashInPlace();
+            return;
+        }
+
         Entry[] old = mEntries;
         int live = mCount - mFreeCount;
-        int capacity = mFreeCount * 2 >= mCount
-            ? old.Length
-            : GetPrime(old.Length > int.MaxValue / 2 ? int.MaxValue : old.Length * 2);
-
+        int capacity = GetPrime(old.Length > int.MaxValue / 2 ? int.MaxValue : old.Length * 2);
         mEntries = NewSlots(capacity);
+        mFastModMultiplier = FastModMultiplier(capacity);
         mCount = 0;
         mFreeCount = 0;
-        for (int i = 0; i < old.Length && mCount < live; i++)
+        ReinsertLive(old, old.Length, live);
+    }
+
+    // Churn rehashes at one size again and again, so the live pairs wait in a pooled buffer, not a new table.
+    private void RehashInPlace()
+    {
+        int live = mCount - mFreeCount;
+        Entry[] buffer = ArrayPool<Entry>.Shared.Rent(Math.Max(live, 1));
+        try
         {
-            if (old[i].HashCode >= 0)
+            int kept = 0;
+            foreach (Entry entry in mEntries)
             {
-                Insert(old[i].Key, old[i].Value, add: true, throwOnExisting: true);
+                if (entry.HashCode >= 0)
+                {
+                    buffer[kept++] = entry;
+                }
+            }
+
+            Array.Fill(mEntries, new Entry { HashCode = EMPTY });
+            mCount = 0;
+            mFreeCount = 0;
+            ReinsertLive(buffer, kept, kept);
+        }
+        finally
+        {
+            ArrayPool<Entry>.Shared.Return(buffer, RuntimeHelpers.IsReferenceOrContainsReferences<Entry>());
+        }
+    }
+
+    private void ReinsertLive(Entry[] source, int length, int live)
+    {
+        for (int i = 0; i < length && mCount < live; i++)
+        {
+            if (source[i].HashCode >= 0)
+            {
+                Insert(source[i].Key, source[i].Value, add: true, throwOnExisting: true);
             }
         }
     }
