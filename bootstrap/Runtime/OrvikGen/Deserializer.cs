@@ -4,6 +4,7 @@ using System;
 using System.Collections.Generic;
 using System.Threading;
 using Orvik;
+using Vantrel.Engine;
 
 namespace Vantrel.Core.OrvikGen;
 
@@ -195,7 +196,8 @@ public static class Deserializer
         }
     }
 
-    /// <summary>The entry the engine's before-first-scene start-up hook calls.</summary>
+    /// <summary>Runs as an engine start-up hook just before the first scene loads.</summary>
+    [StartupHook(StartupMoment.BeforeSceneLoad)]
     public static void InitRuntime() => Init();
 
     /// <summary>Registers the text deserializers, without a type id or base type.</summary>

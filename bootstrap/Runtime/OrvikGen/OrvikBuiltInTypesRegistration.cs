@@ -3,6 +3,7 @@
 using System.Collections.Generic;
 using System.Threading;
 using Orvik;
+using Vantrel.Engine;
 
 namespace Vantrel.Core.OrvikGen;
 
@@ -41,6 +42,7 @@ public static class OrvikBuiltInTypesRegistration
         }
     }
 
-    /// <summary>The entry the engine's before-first-scene start-up hook calls.</summary>
+    /// <summary>Runs as an engine start-up hook just before the first scene loads.</summary>
+    [StartupHook(StartupMoment.BeforeSceneLoad)]
     public static void InitRuntime() => Init();
 }

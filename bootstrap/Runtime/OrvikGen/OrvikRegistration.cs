@@ -2,7 +2,8 @@ namespace Vantrel.Core.OrvikGen;
 
 /// <summary>
 /// The one public entry that registers all of this assembly's serializer types; idempotent and safe from any
-/// thread. The engine's before-first-scene start-up hook calls it; code that serializes earlier may too.
+/// thread. The engine runs each class's <c>InitRuntime</c> before the first scene loads; code that serializes
+/// earlier, or hosts without the engine's start-up hooks, call this.
 /// </summary>
 public static class OrvikRegistration
 {

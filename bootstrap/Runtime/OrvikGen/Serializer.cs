@@ -4,6 +4,7 @@ using System;
 using System.Collections.Generic;
 using System.Threading;
 using Orvik;
+using Vantrel.Engine;
 
 namespace Vantrel.Core.OrvikGen;
 
@@ -62,11 +63,14 @@ public static class Serializer
         writer.UnsafeWrite(TypeCollector.GetCollectionHeader(value.Count));
         foreach (string? text in value)
         {
-            int position = writer.Advance(4);
+            // A text's encoded size is known up front, so its slice length is written first rather than
+            // reserved and patched: the same bytes with two buffer requests instead of four.
+            writer.UnsafeWrite(4 + TextSize(text));
             writer.Write(text);
-            writer.PutLength(position);
         }
     }
+
+    private static int TextSize(string? text) => text is null ? 1 : checked(4 + 2 * text.Length);
 
     /// <summary>Writes a text in its UTF-16 form.</summary>
     public static void Serialize(string? value, ref Writer writer) => writer.Write(value);
@@ -115,7 +119,8 @@ public static class Serializer
         }
     }
 
-    /// <summary>The entry the engine's before-first-scene start-up hook calls.</summary>
+    /// <summary>Runs as an engine start-up hook just before the first scene loads.</summary>
+    [StartupHook(StartupMoment.BeforeSceneLoad)]
     public static void InitRuntime() => Init();
 
     /// <summary>Registers the text serializer, without a base type.</summary>

@@ -1,7 +1,9 @@
 using System;
 using System.Collections.Generic;
+using System.Reflection;
 using Orvik.Tests.Fixtures;
 using Vantrel.Core.OrvikGen;
+using Vantrel.Engine;
 using Xunit;
 
 namespace Orvik.Tests.BuiltIn;
@@ -176,5 +178,15 @@ public class BuiltInRegistrationTests
     {
         Assert.Equal("Vantrel.Core.OrvikGen", OrvikHelper.GetGeneratedNamespace(typeof(Serializer)));
         Assert.Equal(typeof(Serializer).Namespace, OrvikHelper.GetGeneratedNamespace(typeof(OrvikBuiltInTypesRegistration)));
+    }
+
+    [Theory]
+    [InlineData(typeof(Serializer))]
+    [InlineData(typeof(Deserializer))]
+    [InlineData(typeof(OrvikBuiltInTypesRegistration))]
+    public void RegistrationRunsBeforeTheFirstSceneLoads(Type registration)
+    {
+        MethodInfo initRuntime = registration.GetMethod("InitRuntime")!;
+        Assert.Equal(StartupMoment.BeforeSceneLoad, initRuntime.GetCustomAttribute<StartupHookAttribute>()!.Moment);
     }
 }
