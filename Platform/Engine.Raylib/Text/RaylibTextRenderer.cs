@@ -1,0 +1,126 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Numerics;
+
+namespace Vantrel.Engine.Raylib;
+
+using Raylib_cs;
+
+/// <summary>
+/// Text in the window: measures with the shipped fonts' own metrics and draws glyph by glyph, each from
+/// the Latin font when it has the character and from the fallback font otherwise. Atlases are made per
+/// face and pixel size from the characters actually drawn.
+/// </summary>
+public sealed class RaylibTextRenderer : ITextMeasurer, IDisposable
+{
+    /// <summary>The Latin font, looked for in the fonts folder.</summary>
+    public const string PrimaryFontFile = "DejaVuSans.ttf";
+
+    /// <summary>The font for characters the Latin one lacks, Chinese above all.</summary>
+    public const string FallbackFontFile = "DroidSansFallbackFull.ttf";
+
+    private readonly TrueTypeFace[] mFaces;
+    private readonly Dictionary<(int Face, int Size), FontAtlas> mAtlases = new();
+
+    private RaylibTextRenderer(TrueTypeFace[] faces)
+    {
+        mFaces = faces;
+    }
+
+    /// <summary>The fonts folder the client ships: <c>Content/Fonts</c> beside the executable.</summary>
+    public static string DefaultFontsFolder => Path.Combine(AppContext.BaseDirectory, "Content", "Fonts");
+
+    /// <summary>Reads the fonts from <paramref name="folder"/>; the fallback font is optional.</summary>
+    /// <exception cref="FileNotFoundException">The Latin font is missing.</exception>
+    /// <exception cref="FormatException">A font file is not a single TrueType font.</exception>
+    public static RaylibTextRenderer Load(string folder)
+    {
+        var faces = new List<TrueTypeFace> { ReadFace(Path.Combine(folder, PrimaryFontFile)) };
+        var fallback = Path.Combine(folder, FallbackFontFile);
+        if (File.Exists(fallback))
+        {
+            faces.Add(ReadFace(fallback));
+        }
+        else
+        {
+            Log.Warning("No fallback font at " + fallback + "; characters the Latin font lacks will show as blanks.");
+        }
+        return new RaylibTextRenderer(faces.ToArray());
+    }
+
+    public float GetAdvance(int codepoint, int fontSize, FontStyle fontStyle) =>
+        mFaces[FaceFor(codepoint)].Advance(codepoint, fontSize) + (IsBold(fontStyle) ? 1f : 0f);
+
+    public float GetLineHeight(int fontSize) => TextMeasurer.LineHeightFor(fontSize);
+
+    /// <summary>Makes sure the atlases hold every character of <paramref name="text"/> at this size.</summary>
+    public void Require(string text, int fontSize)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value > ' ')
+            {
+                Atlas(FaceFor(rune.Value), fontSize).Require(rune.Value);
+            }
+        }
+    }
+
+    /// <summary>Draws one line of text with its top left at <paramref name="topLeft"/>, centred in its line height.</summary>
+    public void Draw(string text, Vector2 topLeft, int fontSize, FontStyle fontStyle, Color color)
+    {
+        var x = topLeft.X;
+        var y = MathF.Floor(topLeft.Y + (GetLineHeight(fontSize) - fontSize) / 2f);
+        var bold = IsBold(fontStyle);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var face = FaceFor(rune.Value);
+            if (rune.Value > ' ')
+            {
+                var font = Atlas(face, fontSize).Font;
+                Raylib.DrawTextCodepoint(font, rune.Value, new Vector2(MathF.Round(x), y), fontSize, color);
+                if (bold)
+                {
+                    // One face has no bold cut; a second pass one pixel over thickens every stroke.
+                    Raylib.DrawTextCodepoint(font, rune.Value, new Vector2(MathF.Round(x) + 1f, y), fontSize, color);
+                }
+            }
+            x += GetAdvance(rune.Value, fontSize, fontStyle);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var atlas in mAtlases.Values)
+        {
+            atlas.Dispose();
+        }
+        mAtlases.Clear();
+    }
+
+    private static TrueTypeFace ReadFace(string path) => TrueTypeFace.Load(File.ReadAllBytes(path), Path.GetFileName(path));
+
+    private static bool IsBold(FontStyle style) => style is FontStyle.Bold or FontStyle.BoldAndItalic;
+
+    private int FaceFor(int codepoint)
+    {
+        for (var i = 0; i < mFaces.Length; i++)
+        {
+            if (mFaces[i].HasGlyph(codepoint))
+            {
+                return i;
+            }
+        }
+        return 0;
+    }
+
+    private FontAtlas Atlas(int face, int size)
+    {
+        if (!mAtlases.TryGetValue((face, size), out var atlas))
+        {
+            atlas = new FontAtlas(mFaces[face], size);
+            mAtlases.Add((face, size), atlas);
+        }
+        return atlas;
+    }
+}
