@@ -1,0 +1,242 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.IO.Compression;
+using System.Linq;
+
+namespace Vantrel.Engine;
+
+/// <summary>
+/// A loaded bundle: a zip of asset files keyed by location (such as "Assets/Game/Hero.png") with an index entry.
+/// Assets are read on first request and shared after that; a name matches a location exactly, ignoring case, or
+/// without its extension. Scene files (".scene") are not assets: scene loads find them while the bundle is loaded.
+/// Main thread only, apart from what the asynchronous loads do on worker threads.
+/// </summary>
+public sealed partial class AssetBundle : EngineObject
+{
+    private const string SceneExtension = ".scene";
+
+    private readonly AssetBundleIndex mIndex;
+    private readonly ZipArchive mArchive;
+    private readonly Stream mStream;
+    private readonly bool mOwnsStream;
+    private readonly string mSource;
+    private readonly Dictionary<string, IReadOnlyList<EngineObject>> mLoaded = new(StringComparer.OrdinalIgnoreCase);
+    private readonly AssetBundleSceneSource mScenes;
+
+    private AssetBundle(AssetBundleIndex index, ZipArchive archive, Stream stream, bool ownsStream, string source)
+    {
+        mIndex = index;
+        mArchive = archive;
+        mStream = stream;
+        mOwnsStream = ownsStream;
+        mSource = source;
+        Name = index.Name;
+        mScenes = new AssetBundleSceneSource(this);
+        mScenes.Register();
+    }
+
+    /// <summary>True when the bundle holds scenes.</summary>
+    public bool IsStreamedSceneAssetBundle => mIndex.Locations.Any(IsScene);
+
+    /// <summary>False once unloaded; an unloaded bundle loads nothing more.</summary>
+    public bool IsLoaded => !IsDestroyed;
+
+    /// <summary>The locations of the asset files, in bundle order.</summary>
+    public string[] GetAllAssetNames() => mIndex.Locations.Where(l => !IsScene(l)).ToArray();
+
+    /// <summary>The locations of the scene files, in bundle order.</summary>
+    public string[] GetAllScenePaths() => mIndex.Locations.Where(IsScene).ToArray();
+
+    /// <summary>Whether <paramref name="name"/> names an asset file or a scene file here.</summary>
+    public bool Contains(string name) => Find(name, true) is not null;
+
+    public T? LoadAsset<T>(string name) where T : EngineObject => (T?)LoadAsset(name, typeof(T));
+
+    public EngineObject? LoadAsset(string name) => LoadAsset(name, typeof(EngineObject));
+
+    /// <summary>
+    /// The file's first object of <paramref name="type"/> (its main asset comes first), or null when there is
+    /// none. Throws <see cref="InvalidDataException"/> when the file is damaged.
+    /// </summary>
+    public EngineObject? LoadAsset(string name, Type type) => Match(ObjectsOf(name), type).FirstOrDefault();
+
+    /// <summary>Every object of <paramref name="type"/> that the file holds: its main asset and sub-assets.</summary>
+    public EngineObject[] LoadAssetWithSubAssets(string name, Type type) => Match(ObjectsOf(name), type).ToArray();
+
+    public T[] LoadAssetWithSubAssets<T>(string name) where T : EngineObject => LoadAssetWithSubAssets(name, typeof(T)).Cast<T>().ToArray();
+
+    /// <summary>The objects of <paramref name="type"/> from every asset file, in bundle order.</summary>
+    public EngineObject[] LoadAllAssets(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        return GetAllAssetNames().SelectMany(l => Match(ObjectsOf(l), type)).ToArray();
+    }
+
+    public EngineObject[] LoadAllAssets() => LoadAllAssets(typeof(EngineObject));
+
+    public T[] LoadAllAssets<T>() where T : EngineObject => LoadAllAssets(typeof(T)).Cast<T>().ToArray();
+
+    /// <summary>A load done in a later frame; a damaged file ends it with <see cref="AssetBundleRequest.Error"/> set.</summary>
+    public AssetBundleRequest LoadAssetAsync(string name, Type type) => StartRequest(() => LoadAsset(name, type) is { } asset ? [asset] : []);
+
+    public AssetBundleRequest LoadAssetAsync<T>(string name) where T : EngineObject => LoadAssetAsync(name, typeof(T));
+
+    public AssetBundleRequest LoadAssetWithSubAssetsAsync(string name, Type type) => StartRequest(() => LoadAssetWithSubAssets(name, type));
+
+    public AssetBundleRequest LoadAllAssetsAsync(Type type) => StartRequest(() => LoadAllAssets(type));
+
+    /// <summary>
+    /// Closes the bundle. With <paramref name="unloadAllLoadedObjects"/> the assets it gave out are destroyed too;
+    /// without, they stay usable but a later load reads them afresh from a newly loaded bundle.
+    /// </summary>
+    public void Unload(bool unloadAllLoadedObjects)
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+        mScenes.Unregister();
+        if (unloadAllLoadedObjects)
+        {
+            foreach (var obj in mLoaded.Values.SelectMany(o => o))
+            {
+                if (obj is SceneObject or Component)
+                {
+                    DestroyImmediate(obj);
+                }
+                else
+                {
+                    obj.MarkDestroyed();
+                }
+            }
+        }
+        mLoaded.Clear();
+        mArchive.Dispose();
+        if (mOwnsStream)
+        {
+            mStream.Dispose();
+        }
+        MarkDestroyed();
+    }
+
+    /// <summary><see cref="Unload"/> in a later frame.</summary>
+    public AsyncOperation UnloadAsync(bool unloadAllLoadedObjects)
+    {
+        AssetBundleOperations.EnsureInstalled();
+        var operation = new AsyncOperation();
+        AssetBundleOperations.Enqueue(() =>
+        {
+            Unload(unloadAllLoadedObjects);
+            operation.Finish();
+        });
+        return operation;
+    }
+
+    /// <summary>The stored bytes of a file found by <see cref="Find"/>.</summary>
+    internal byte[] ReadFile(string location)
+    {
+        ThrowIfUnloaded();
+        return ReadEntry(mArchive.GetEntry(location)!, mSource);
+    }
+
+    /// <summary>The location that <paramref name="name"/> names, or null.</summary>
+    internal string? Find(string name, bool scenesToo)
+    {
+        if (string.IsNullOrEmpty(name) || IsDestroyed)
+        {
+            return null;
+        }
+        string? best = null;
+        var bestRank = int.MaxValue;
+        foreach (var location in mIndex.Locations)
+        {
+            if (!scenesToo && IsScene(location))
+            {
+                continue;
+            }
+            if (string.Equals(location, name, StringComparison.OrdinalIgnoreCase))
+            {
+                return location;
+            }
+            var extension = Path.GetExtension(location);
+            if (location.Length - extension.Length == name.Length
+                && location.StartsWith(name, StringComparison.OrdinalIgnoreCase)
+                && AssetFiles.Rank(extension) is var rank && rank >= 0 && rank < bestRank)
+            {
+                best = location;
+                bestRank = rank;
+            }
+        }
+        return best;
+    }
+
+    internal static bool IsScene(string location) => location.EndsWith(SceneExtension, StringComparison.OrdinalIgnoreCase);
+
+    private IReadOnlyList<EngineObject> ObjectsOf(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ThrowIfUnloaded();
+        if (Find(name, false) is not { } location)
+        {
+            return [];
+        }
+        if (mLoaded.TryGetValue(location, out var objects) && objects.All(o => !o.IsDestroyed))
+        {
+            return objects;
+        }
+        try
+        {
+            objects = AssetFiles.Read(location, ReadFile(location));
+        }
+        catch (Exception e) when (e is StoredFileException or NotSupportedException)
+        {
+            throw new InvalidDataException("The asset " + location + " in the bundle " + Name + " cannot be read: " + e.Message, e);
+        }
+        mLoaded[location] = objects;
+        return objects;
+    }
+
+    private static IEnumerable<EngineObject> Match(IReadOnlyList<EngineObject> objects, Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        foreach (var obj in objects)
+        {
+            if (type.IsInstanceOfType(obj))
+            {
+                yield return obj;
+            }
+            else if (obj is SceneObject template && typeof(Component).IsAssignableFrom(type) && template.GetComponent(type) is { } component)
+            {
+                yield return component;
+            }
+        }
+    }
+
+    private AssetBundleRequest StartRequest(Func<EngineObject[]> load)
+    {
+        ThrowIfUnloaded();
+        AssetBundleOperations.EnsureInstalled();
+        var request = new AssetBundleRequest();
+        AssetBundleOperations.Enqueue(() =>
+        {
+            try
+            {
+                request.Complete(load(), null);
+            }
+            catch (Exception e) when (e is InvalidDataException or ObjectDisposedException)
+            {
+                request.Complete([], e.Message);
+            }
+        });
+        return request;
+    }
+
+    private void ThrowIfUnloaded()
+    {
+        if (IsDestroyed)
+        {
+            throw new ObjectDisposedException(nameof(AssetBundle), "The asset bundle " + Name + " is unloaded.");
+        }
+    }
+}
