@@ -75,7 +75,8 @@ internal sealed partial class GuiContext
     /// <summary>Draws the background, outline, check box and text of a style in the state given.</summary>
     public void DrawStyle(Rect rect, string text, GuiStyle style, bool hover, bool active, bool on)
     {
-        if (!IsRepaint)
+        // Empty places are what a control gets when it was not laid out; nothing shows outside the clip either.
+        if (!IsRepaint || !(rect.Width > 0f && rect.Height > 0f) || !ToScreen(rect).Overlaps(Clip))
         {
             return;
         }

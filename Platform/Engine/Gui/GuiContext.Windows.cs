@@ -95,10 +95,6 @@ internal sealed partial class GuiContext
         }
     }
 
-    public bool InWindow => mWindow is not null;
-
-    public Rect CurrentWindowRect => mWindow?.Rect ?? mScreen;
-
     private void RunWindow(GuiWindowRecord record, GuiLayoutGroup root, Rect rect, GuiWindowFunction contents, string? title)
     {
         var focused = mWindowOrder.Count > 0 && mWindowOrder[^1] == record.Id;

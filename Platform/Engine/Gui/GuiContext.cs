@@ -221,7 +221,6 @@ internal sealed partial class GuiContext
     private void Compose(GuiFrame output)
     {
         output.Clear();
-        output.FrameCount = mFrame;
         output.AddRange(mBaseCommands);
         foreach (var id in mWindowOrder)
         {

@@ -10,9 +10,6 @@ public sealed class GuiFrame
 {
     private readonly List<GuiDrawCommand> mCommands = new();
 
-    /// <summary>The frame number this list was drawn in.</summary>
-    public int FrameCount { get; internal set; }
-
     public IReadOnlyList<GuiDrawCommand> Commands => mCommands;
 
     internal void Clear() => mCommands.Clear();

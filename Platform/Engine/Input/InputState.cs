@@ -126,18 +126,6 @@ public sealed class InputState
         }
     }
 
-    /// <summary>The ids of fingers down and not yet lifted, in the order they touched down.</summary>
-    public IEnumerable<int> ActiveTouchIds()
-    {
-        foreach (var touch in mTouches)
-        {
-            if (touch.Ending is null)
-            {
-                yield return touch.FingerId;
-            }
-        }
-    }
-
     /// <summary>Connects or disconnects a gamepad slot; disconnecting releases everything on it.</summary>
     public void SetGamepadConnected(int gamepad, bool connected, string name = "")
     {

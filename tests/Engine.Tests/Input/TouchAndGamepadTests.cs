@@ -1,5 +1,4 @@
 using System;
-using System.Linq;
 using System.Numerics;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Input;
@@ -110,7 +109,7 @@ public sealed class TouchAndGamepadTests
         EngineRuntime.RunFrame(0.02f);
         Assert.Equal(2, backend.Reads);
         Assert.True(InputDevices.GetKey(KeyCode.A));
-        Assert.Equal(new[] { 0 }, InputDevices.State.ActiveTouchIds().ToArray());
+        Assert.Equal(TouchPhase.Stationary, InputDevices.GetTouch(0).Phase);
     }
 
     private sealed class DeviceBackend : IEngineBackend, IInputSource
