@@ -23,10 +23,11 @@ internal static class EngineFrameSteps
         ScriptDispatch.RunUpdate();
     }
 
-    /// <summary>Queued copies first, so a routine waiting on one resumes in the frame it completes.</summary>
+    /// <summary>Queued copies and scene operations first, so a routine waiting on one resumes in the frame it completes.</summary>
     public static void RoutineUpdate()
     {
         InstantiateOperation.RunQueued();
+        Scenes.SceneOperations.Step();
         RoutineScheduler.Step();
     }
 

@@ -23,6 +23,9 @@ public readonly struct Scene : IEquatable<Scene>
     /// <summary>Empty for the invalid handle.</summary>
     public string Name => mData?.Name ?? string.Empty;
 
+    /// <summary>The scene file's path, such as "Scenes/Start.scene"; empty for scenes made in code and for the invalid handle.</summary>
+    public string Path => mData?.Path ?? string.Empty;
+
     /// <summary>The scene's place in the build list; -1 for scenes outside it and for the invalid handle.</summary>
     public int BuildIndex => mData?.BuildIndex ?? -1;
 

@@ -84,18 +84,24 @@ internal static class SceneRegistry
         return new Scene(data);
     }
 
-    /// <summary>Destroys every root of the scene at once; roots kept across loads live elsewhere and stay.</summary>
+    /// <summary>
+    /// Destroys every root of the scene at once, last first, including roots that hooks make while it runs;
+    /// roots kept across loads live elsewhere and stay.
+    /// </summary>
     public static void DestroyRoots(Scene scene)
     {
         if (scene.Data is not { } data)
         {
             return;
         }
-        for (var i = data.Roots.Count - 1; i >= 0; i--)
+        while (data.Roots.Count > 0)
         {
-            if (i < data.Roots.Count)
+            var root = data.Roots[^1];
+            EngineObject.DestroyImmediate(root.SceneObject);
+            if (data.Roots.Count > 0 && data.Roots[^1] == root)
             {
-                EngineObject.DestroyImmediate(data.Roots[i].SceneObject);
+                // A root that would not go (it was already destroyed) must not hold the loop.
+                data.Roots.RemoveAt(data.Roots.Count - 1);
             }
         }
     }
@@ -111,12 +117,79 @@ internal static class SceneRegistry
         {
             throw new InvalidOperationException("The last loaded scene cannot be unloaded.");
         }
-        DestroyRoots(scene);
-        data.IsLoaded = false;
-        sLoaded.Remove(data);
+        Remove(data, null);
+    }
+
+    /// <summary>A scene outside the loaded list whose objects stay dormant until it is attached.</summary>
+    internal static SceneData NewPendingScene(string name, string path, int buildIndex)
+    {
+        EnsureStarted();
+        return new SceneData(++sNextHandle, name, path, buildIndex);
+    }
+
+    /// <summary>
+    /// Puts a pending scene at the end of the loaded list (where it may already wait) and brings its active
+    /// objects to life, each object's scripts created and enabled before the next object's.
+    /// </summary>
+    internal static void Attach(SceneData data)
+    {
+        EnsureStarted();
+        if (!sLoaded.Contains(data))
+        {
+            sLoaded.Add(data);
+        }
+        data.IsLoaded = true;
+        foreach (var root in data.Roots.ToArray())
+        {
+            if (!root.IsDestroyed && root.SceneObject.mScene == data)
+            {
+                root.SceneObject.RefreshHierarchy(false);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Lists a pending scene as the last loaded one and makes it active before it is attached, so objects that
+    /// the hooks of an outgoing scene make land in it rather than in a scene on its way out.
+    /// </summary>
+    internal static void StageActive(SceneData data)
+    {
+        EnsureStarted();
+        if (!sLoaded.Contains(data))
+        {
+            sLoaded.Add(data);
+        }
+        sActive = data;
+    }
+
+    /// <summary>
+    /// Takes a loaded scene out: the active scene moves first (to <paramref name="nextActive"/>, else the first
+    /// other listed scene), then the roots are destroyed and the scene reports unloaded. No last-scene check.
+    /// </summary>
+    internal static void Remove(SceneData data, SceneData? nextActive)
+    {
         if (sActive == data)
         {
-            sActive = sLoaded[0];
+            sActive = nextActive ?? sLoaded.Find(s => s != data);
+        }
+        DestroyRoots(new Scene(data));
+        data.IsLoaded = false;
+        sLoaded.Remove(data);
+        if (sActive is null)
+        {
+            // The engine always has a scene to put new objects in.
+            sActive = NewScene(DefaultSceneName, -1);
+            sLoaded.Add(sActive);
+        }
+    }
+
+    /// <summary>The loaded scenes in load order; the live list, for reading only.</summary>
+    internal static IReadOnlyList<SceneData> LoadedScenes
+    {
+        get
+        {
+            EnsureStarted();
+            return sLoaded;
         }
     }
 
@@ -155,6 +228,7 @@ internal static class SceneRegistry
         sLoaded.Clear();
         sActive = null;
         sKeep = null;
+        SceneManager.Reset();
         EnsureStarted();
     }
 
@@ -170,5 +244,5 @@ internal static class SceneRegistry
     }
 
     private static SceneData NewScene(string name, int buildIndex) =>
-        new(++sNextHandle, name, buildIndex) { IsLoaded = true };
+        new(++sNextHandle, name, string.Empty, buildIndex) { IsLoaded = true };
 }

@@ -1,0 +1,166 @@
+using System;
+using System.Collections.Generic;
+using System.Linq;
+using Vantrel.Engine.Hosting;
+using Vantrel.Engine.Loop;
+using Vantrel.Engine.Scenes;
+using Vantrel.Engine.Tests.Objects;
+using Xunit;
+
+namespace Vantrel.Engine.Tests.Scenes;
+
+public sealed class SceneAsyncTests
+{
+    /// <summary>Starts a load from its update and notes, in its late update, whether the load was done.</summary>
+    public sealed class LoadStarter : ScriptComponent
+    {
+        public AsyncOperation? Operation;
+        public bool DoneInSameFrame;
+        private int mStartFrame = -1;
+
+        protected override void OnUpdate()
+        {
+            if (Operation is null)
+            {
+                Operation = SceneManager.LoadSceneAsync("B", LoadSceneMode.Additive);
+                mStartFrame = Time.FrameCount;
+            }
+        }
+
+        protected override void OnLateUpdate() => DoneInSameFrame |= Operation is { IsDone: true } && Time.FrameCount == mStartFrame;
+    }
+
+    [Fact]
+    public void AHeldLoadWaitsAt09AndCompletesInTheFrameAfterActivationIsAllowed()
+    {
+        using var host = HeadlessHost.Start();
+        SceneTexts.AddStandardScenes();
+        var before = SceneManager.GetActiveScene();
+        var completions = 0;
+
+        var operation = SceneManager.LoadSceneAsync("B")!;
+        operation.AllowSceneActivation = false;
+        operation.Completed += _ => completions++;
+
+        Assert.Equal(0f, operation.Progress);
+        Assert.False(operation.IsDone);
+        host.Step(5);
+        Assert.Equal(0.9f, operation.Progress);
+        Assert.False(operation.IsDone);
+        Assert.Equal(before, SceneManager.GetActiveScene());
+        Assert.False(SceneManager.GetSceneByName("B").IsValid);
+        Assert.Empty(SceneProbe.Events);
+
+        operation.AllowSceneActivation = true;
+        Assert.False(operation.IsDone);
+        host.Step();
+
+        Assert.True(operation.IsDone);
+        Assert.Equal(1f, operation.Progress);
+        Assert.Equal(1, completions);
+        Assert.Equal("B", SceneManager.GetActiveScene().Name);
+        Assert.Equal(["b1:Created", "b1:Enabled"], SceneProbe.Events);
+    }
+
+    [Fact]
+    public void ALoadAskedForInsideAFrameCompletesInALaterOne()
+    {
+        using var host = HeadlessHost.Start();
+        SceneTexts.AddStandardScenes();
+        var starter = new SceneObject("starter").AddComponent<LoadStarter>();
+
+        host.Step();
+
+        Assert.NotNull(starter.Operation);
+        Assert.False(starter.Operation!.IsDone);
+        host.Step();
+        Assert.True(starter.Operation.IsDone);
+        Assert.False(starter.DoneInSameFrame);
+    }
+
+    [Fact]
+    public void TwoAdditiveLoadsInOneFrameEachCompleteWithTheirSceneLastInTheList()
+    {
+        using var host = HeadlessHost.Start();
+        SceneTexts.AddStandardScenes();
+        var lastAtCompletion = new List<string>();
+
+        foreach (var name in new[] { "B", "C" })
+        {
+            SceneManager.LoadSceneAsync(name, LoadSceneMode.Additive)!.Completed +=
+                _ => lastAtCompletion.Add(SceneManager.GetSceneAt(SceneManager.SceneCount - 1).Name);
+        }
+        host.Step();
+
+        Assert.Equal(["B", "C"], lastAtCompletion);
+    }
+
+    [Fact]
+    public void AnUnloadRunsInALaterFrameAndMovesTheActiveScene()
+    {
+        using var host = HeadlessHost.Start();
+        SceneTexts.AddStandardScenes();
+        var a = SceneManager.LoadScene("A");
+        var b = SceneManager.LoadScene("B", LoadSceneMode.Additive);
+        SceneManager.SetActiveScene(b);
+        var b1 = b.GetRootObjects()[0];
+        var events = SceneProbe.Events;
+        SceneManager.SceneUnloaded += s => events.Add("unloaded:" + s.Name);
+        SceneManager.ActiveSceneChanged += (from, to) => events.Add("active:" + from.Name + ">" + to.Name);
+        host.Step();
+        events.Clear();
+
+        var operation = SceneManager.UnloadSceneAsync(b)!;
+
+        Assert.False(operation.IsDone);
+        Assert.True(b.IsLoaded);
+        host.Step();
+        Assert.True(operation.IsDone);
+        Assert.False(b.IsLoaded);
+        Assert.True(b1.IsDestroyed);
+        Assert.Equal(a, SceneManager.GetActiveScene());
+        Assert.Equal(1, SceneManager.SceneCount);
+        Assert.Equal(["b1:Disabled", "b1:Destroyed", "unloaded:B", "active:B>A"], events.Where(e => !e.EndsWith(":Update", StringComparison.Ordinal) && !e.StartsWith('a') || e.StartsWith("active:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void UnloadsThatWouldLeaveNoSceneOrRepeatOneAreRefused()
+    {
+        using var host = HeadlessHost.Start();
+        SceneTexts.AddStandardScenes();
+        using var log = new LogCapture();
+        var a = SceneManager.LoadScene("A");
+        var b = SceneManager.LoadScene("B", LoadSceneMode.Additive);
+
+        Assert.NotNull(SceneManager.UnloadSceneAsync("B"));
+        Assert.Null(SceneManager.UnloadSceneAsync(b));
+        Assert.Null(SceneManager.UnloadSceneAsync(a));
+        Assert.Null(SceneManager.UnloadSceneAsync("Nowhere"));
+        Assert.Null(SceneManager.UnloadSceneAsync(default(Scene)));
+        host.Step();
+        Assert.Null(SceneManager.UnloadSceneAsync(b));
+
+        Assert.True(a.IsLoaded);
+        Assert.Equal(5, log.Entries.Count(e => e.Type == LogType.Error && e.Message.Contains("cannot be unloaded")));
+        Assert.Contains(log.Entries, e => e.Message.Contains("A cannot be unloaded: it is the last loaded scene."));
+    }
+
+    [Fact]
+    public void AnUnloadOfASceneThatASingleLoadTookAwayJustCompletes()
+    {
+        using var host = HeadlessHost.Start();
+        SceneTexts.AddStandardScenes();
+        SceneManager.LoadScene("A");
+        SceneManager.LoadScene("B", LoadSceneMode.Additive);
+        var unloaded = new List<string>();
+        SceneManager.SceneUnloaded += s => unloaded.Add(s.Name);
+
+        var unload = SceneManager.UnloadSceneAsync("B")!;
+        SceneManager.LoadScene("C");
+        host.Step();
+
+        Assert.True(unload.IsDone);
+        Assert.Equal(["A", "B"], unloaded);
+        Assert.Equal("C", SceneManager.GetActiveScene().Name);
+    }
+}
