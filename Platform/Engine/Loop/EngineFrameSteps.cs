@@ -33,7 +33,7 @@ internal static class EngineFrameSteps
 
     public static void ScriptLateUpdate() => ScriptDispatch.RunLateUpdate();
 
-    public static void LayoutUpdate() { }
+    public static void LayoutUpdate() => UI.CanvasUpdate.RunFrame();
 
     public static void Render()
     {

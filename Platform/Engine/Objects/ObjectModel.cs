@@ -14,5 +14,6 @@ internal static class ObjectModel
         ScriptDispatch.Reset();
         SceneRegistry.Reset();
         Layers.Reset();
+        UI.UIRuntime.Reset();
     }
 }

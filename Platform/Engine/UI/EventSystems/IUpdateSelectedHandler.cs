@@ -1,0 +1,7 @@
+namespace Vantrel.Engine.UI;
+
+/// <summary>Told every frame while the object is the selected one.</summary>
+public interface IUpdateSelectedHandler : IEventSystemHandler
+{
+    void OnUpdateSelected(BaseEventData eventData);
+}

@@ -1,0 +1,259 @@
+using System;
+using System.Numerics;
+using Vantrel.Engine.Hosting;
+using Vantrel.Engine.Input;
+using Vantrel.Engine.UI;
+using Xunit;
+
+namespace Vantrel.Engine.Tests.UI;
+
+public sealed class PointerEventTests : IDisposable
+{
+    private readonly HeadlessHost mHost = HeadlessHost.Start();
+    private readonly EventSystem mEventSystem;
+    private readonly Canvas mCanvas;
+
+    public PointerEventTests()
+    {
+        Screen.SetSize(1280, 720);
+        EventRecorder.Log.Clear();
+        mEventSystem = UIBuilder.EventSystem();
+        mCanvas = UIBuilder.HitCanvas();
+        mHost.Step();
+    }
+
+    public void Dispose() => mHost.Dispose();
+
+    [Fact]
+    public void AClickSendsEnterDownUpClickToTheHitObject()
+    {
+        var target = Recorded("target", mCanvas, 100, 100);
+
+        MoveTo(150, 150);
+        Click();
+        MoveTo(500, 500);
+
+        Assert.Equal(["enter:target", "down:target", "up:target", "click:target", "exit:target"], EventRecorder.Log);
+        Assert.NotNull(target);
+    }
+
+    [Fact]
+    public void EventsBubbleToTheNearestHandlerAbove()
+    {
+        var parent = Recorded("parent", mCanvas, 100, 100);
+        UIBuilder.Element<Image>("plain-child", parent, 0, 0, 100, 100);
+
+        MoveTo(150, 150);
+        Click();
+
+        Assert.Equal(["enter:parent", "down:parent", "up:parent", "click:parent"], EventRecorder.Log);
+    }
+
+    [Fact]
+    public void ReleasingOverAnotherObjectIsNoClick()
+    {
+        Recorded("a", mCanvas, 100, 100);
+        Recorded("b", mCanvas, 300, 100);
+
+        MoveTo(150, 150);
+        InputDevices.State.PressMouseButton(0);
+        mHost.Step();
+        MoveTo(350, 150);
+        InputDevices.State.ReleaseMouseButton(0);
+        mHost.Step();
+
+        Assert.DoesNotContain("click:a", EventRecorder.Log);
+        Assert.DoesNotContain("click:b", EventRecorder.Log);
+        Assert.Contains("up:a", EventRecorder.Log);
+    }
+
+    [Fact]
+    public void MovingBetweenSiblingsExitsOneAndEntersTheOtherButNotTheirParent()
+    {
+        var panel = Recorded("panel", mCanvas, 0, 0, 600, 300);
+        Recorded("left", panel, 100, 100);
+        Recorded("right", panel, 300, 100);
+
+        MoveTo(150, 150);
+        EventRecorder.Log.Clear();
+        MoveTo(350, 150);
+
+        Assert.Equal(["exit:left", "enter:right"], EventRecorder.Log);
+    }
+
+    [Fact]
+    public void ATapClicksAndLeavesNoHover()
+    {
+        Recorded("target", mCanvas, 100, 100);
+
+        InputDevices.State.BeginTouch(3, new Vector2(150, 150));
+        mHost.Step();
+        InputDevices.State.EndTouch(3);
+        mHost.Step();
+
+        Assert.Equal(["enter:target", "down:target", "up:target", "click:target", "exit:target"], EventRecorder.Log);
+    }
+
+    [Fact]
+    public void DraggingAParentPastTheThresholdEndsTheChildsPressWithoutAClick()
+    {
+        var list = UIBuilder.Element("list", mCanvas, 0, 0, 600, 600);
+        list.AddComponent<DragRecorder>();
+        Recorded("item", list, 100, 100);
+
+        MoveTo(150, 150);
+        InputDevices.State.PressMouseButton(0);
+        mHost.Step();
+        MoveTo(155, 150);
+        MoveTo(180, 150);
+        InputDevices.State.ReleaseMouseButton(0);
+        mHost.Step();
+
+        Assert.Equal(["enter:item", "down:item", "begindrag:list", "up:item", "drag:list", "enddrag:list"], EventRecorder.Log);
+    }
+
+    [Fact]
+    public void AButtonClicksByPointerAndBySubmitButNotWhenItsGroupForbids()
+    {
+        var clicks = 0;
+        var button = UIBuilder.Element<Button>("button", mCanvas, 100, 100, 100, 100);
+        button.SceneObject.AddComponent<Image>();
+        button.OnClick.AddListener(() => clicks++);
+
+        MoveTo(150, 150);
+        Click();
+        Assert.Equal(1, clicks);
+        Assert.Same(button.SceneObject, mEventSystem.CurrentSelectedObject);
+
+        InputDevices.State.PressKey(KeyCode.Return);
+        mHost.Step();
+        InputDevices.State.ReleaseKey(KeyCode.Return);
+        InputDevices.State.SetGamepadConnected(0, true, "pad");
+        InputDevices.State.PressGamepadButton(0, GamepadButton.South);
+        mHost.Step();
+        Assert.Equal(3, clicks);
+
+        button.SceneObject.AddComponent<CanvasGroup>().Interactable = false;
+        Click();
+        Assert.Equal(3, clicks);
+    }
+
+    [Fact]
+    public void TheRightButtonPressesButDoesNotClickAButton()
+    {
+        var clicks = 0;
+        var button = UIBuilder.Element<Button>("button", mCanvas, 100, 100, 100, 100);
+        button.SceneObject.AddComponent<Image>();
+        button.OnClick.AddListener(() => clicks++);
+
+        MoveTo(150, 150);
+        InputDevices.State.PressMouseButton(1);
+        mHost.Step();
+        InputDevices.State.ReleaseMouseButton(1);
+        mHost.Step();
+
+        Assert.Equal(0, clicks);
+    }
+
+    [Fact]
+    public void SelectionSendsDeselectThenSelectAndAPressElsewhereClearsIt()
+    {
+        var a = Recorded("a", mCanvas, 100, 100);
+        var b = Recorded("b", mCanvas, 300, 100);
+
+        mEventSystem.SetSelectedObject(a.SceneObject);
+        mEventSystem.SetSelectedObject(b.SceneObject);
+        mEventSystem.SetSelectedObject(b.SceneObject);
+        Assert.Equal(["select:a", "deselect:a", "select:b"], EventRecorder.Log);
+
+        MoveTo(700, 500);
+        Click();
+        Assert.Null(mEventSystem.CurrentSelectedObject);
+        Assert.Equal("deselect:b", EventRecorder.Log[^1]);
+    }
+
+    [Fact]
+    public void SubmitAndCancelGoToTheSelectedObject()
+    {
+        var target = Recorded("target", mCanvas, 100, 100);
+        mEventSystem.SetSelectedObject(target.SceneObject);
+        EventRecorder.Log.Clear();
+
+        InputDevices.State.PressKey(KeyCode.KeypadEnter);
+        InputDevices.State.PressKey(KeyCode.Escape);
+        mHost.Step();
+        InputDevices.State.SetGamepadConnected(1, true, "pad");
+        InputDevices.State.PressGamepadButton(1, GamepadButton.East);
+        mHost.Step();
+
+        Assert.Equal(["submit:target", "cancel:target", "cancel:target"], EventRecorder.Log);
+    }
+
+    [Fact]
+    public void OnlyTheCurrentEventSystemProcessesInput()
+    {
+        var second = UIBuilder.EventSystem();
+        var target = Recorded("target", mCanvas, 100, 100);
+
+        Assert.Same(mEventSystem, EventSystem.Current);
+        MoveTo(150, 150);
+        Click();
+        Assert.Single(EventRecorder.Log, "click:target");
+
+        mEventSystem.Enabled = false;
+        Assert.Same(second, EventSystem.Current);
+        Assert.NotNull(target);
+    }
+
+    [Fact]
+    public void AThrowingHandlerIsLoggedAndTheOthersStillRun()
+    {
+        var target = Recorded("target", mCanvas, 100, 100);
+        target.SceneObject.AddComponent<Thrower>();
+        var second = target.SceneObject.AddComponent<EventRecorder>();
+
+        var handled = EventDispatch.Execute(target.SceneObject, new PointerEventData(mEventSystem), EventDispatch.PointerClick);
+
+        Assert.True(handled);
+        Assert.Equal(["click:target", "click:target"], EventRecorder.Log);
+        Assert.NotNull(second);
+    }
+
+    private static EventRecorder Recorded(string name, SceneObject parent, float x, float y, float width = 100, float height = 100) =>
+        Recorded(name, parent.Transform, x, y, width, height);
+
+    private static EventRecorder Recorded(string name, Component parent, float x, float y, float width = 100, float height = 100)
+    {
+        var obj = UIBuilder.Element(name, parent, x, y, width, height);
+        obj.AddComponent<Image>();
+        return obj.AddComponent<EventRecorder>();
+    }
+
+    private void MoveTo(float x, float y)
+    {
+        InputDevices.State.MousePosition = new Vector2(x, y);
+        mHost.Step();
+    }
+
+    private void Click()
+    {
+        InputDevices.State.PressMouseButton(0);
+        mHost.Step();
+        InputDevices.State.ReleaseMouseButton(0);
+        mHost.Step();
+    }
+
+    public sealed class DragRecorder : UIBehaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public void OnBeginDrag(PointerEventData eventData) => EventRecorder.Log.Add("begindrag:" + Name);
+
+        public void OnDrag(PointerEventData eventData) => EventRecorder.Log.Add("drag:" + Name);
+
+        public void OnEndDrag(PointerEventData eventData) => EventRecorder.Log.Add("enddrag:" + Name);
+    }
+
+    public sealed class Thrower : UIBehaviour, IPointerClickHandler
+    {
+        public void OnPointerClick(PointerEventData eventData) => throw new InvalidOperationException("handler failed");
+    }
+}
