@@ -120,6 +120,11 @@ internal sealed partial class GuiContext
             mGroups.Clear();
             mWindow = null;
             mCommands = mBaseCommands;
+            if (e.Type == GuiEventType.MouseUp)
+            {
+                // A release nobody claimed means the control that held the pointer is gone; nothing holds it now.
+                HotControl = null;
+            }
             if (IsLayout)
             {
                 LayOutRoot(mScreenRoot, mScreen.Width, mScreen.Height);

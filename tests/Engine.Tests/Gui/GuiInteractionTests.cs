@@ -65,6 +65,28 @@ public sealed class GuiInteractionTests
     }
 
     [Fact]
+    public void AButtonThatVanishesWhileHeldLetsGoOfThePointerOnRelease()
+    {
+        var showFirst = true;
+        using var gui = new GuiHarness(() =>
+        {
+            if (showFirst)
+            {
+                ImmediateGui.Button(new Rect(0f, 0f, 50f, 50f), "First");
+            }
+            ImmediateGui.Button(new Rect(100f, 0f, 50f, 50f), "Second");
+        });
+        gui.MoveTo(10f, 10f);
+        gui.Step();
+        gui.Press();
+        showFirst = false;
+        gui.Release();
+        gui.MoveTo(110f, 10f);
+        gui.Step();
+        Assert.Equal(ImmediateGui.Skin.Button.Hover.Background, gui.Commands.First(c => c.Kind == GuiDrawKind.Fill).Color);
+    }
+
+    [Fact]
     public void AWindowCoversTheControlsUnderItFromThePointerAndDrawsAboveThem()
     {
         var under = 0;
