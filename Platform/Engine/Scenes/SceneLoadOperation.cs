@@ -20,4 +20,7 @@ internal sealed class SceneLoadOperation : AsyncOperation
     public LoadSceneMode Mode { get; }
 
     public int StartFrame { get; }
+
+    /// <summary>Activation as it stood when the current frame began; a gate opened during a frame waits for the next.</summary>
+    public bool AllowedAtFrameStart { get; set; }
 }

@@ -132,9 +132,9 @@ public static class SceneManager
     public static Scene LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) => Load(SceneCatalog.Find(buildIndex), mode);
 
     /// <summary>
-    /// Reads the scene at once and activates it in a later frame: at the first frame after this call, or, while
-    /// <see cref="AsyncOperation.AllowSceneActivation"/> is false, with progress held at 0.9 until a frame finds
-    /// it turned on. Null when the scene cannot be found or read.
+    /// Reads the scene at once and activates it in a later frame: the first frame after this call, or, while
+    /// <see cref="AsyncOperation.AllowSceneActivation"/> is false, progress holds at 0.9 and the scene activates
+    /// in the first frame that begins with it turned on. Null when the scene cannot be found or read.
     /// </summary>
     public static AsyncOperation? LoadSceneAsync(string sceneName, LoadSceneMode mode = LoadSceneMode.Single)
     {

@@ -6,7 +6,8 @@ namespace Vantrel.Engine.Scenes;
 
 /// <summary>
 /// The asynchronous scene loads and unloads in flight. Each is worked on from the frame after it was asked for,
-/// higher priority first, at the frame-loop step that runs just before routines resume.
+/// higher priority first, at the frame-loop step that runs just before routines resume. A load activates only
+/// if its activation was allowed when the frame began, so turning the gate on always completes it in a later frame.
 /// </summary>
 internal static class SceneOperations
 {
@@ -44,6 +45,18 @@ internal static class SceneOperations
     /// <summary>A scene that went with a single load needs no unload of its own any more.</summary>
     public static void ForgetUnload(SceneData scene) => sUnloading.Remove(scene);
 
+    /// <summary>Notes, as the frame begins, which loads may activate in it.</summary>
+    public static void BeginFrame()
+    {
+        foreach (var operation in sPending)
+        {
+            if (operation is SceneLoadOperation load)
+            {
+                load.AllowedAtFrameStart = load.AllowSceneActivation;
+            }
+        }
+    }
+
     public static void Step()
     {
         if (sPending.Count == 0)
@@ -73,7 +86,7 @@ internal static class SceneOperations
 
     private static void StepLoad(SceneLoadOperation load)
     {
-        if (!load.AllowSceneActivation)
+        if (!load.AllowSceneActivation || !load.AllowedAtFrameStart)
         {
             load.ReportProgress(HeldProgress);
             return;

@@ -30,6 +30,25 @@ public sealed class SceneAsyncTests
         protected override void OnLateUpdate() => DoneInSameFrame |= Operation is { IsDone: true } && Time.FrameCount == mStartFrame;
     }
 
+    /// <summary>Opens a held load's gate from its update and notes whether the load finished within that frame.</summary>
+    public sealed class GateOpener : ScriptComponent
+    {
+        public AsyncOperation? Operation;
+        public int OpenedFrame = -1;
+        public bool DoneInOpeningFrame;
+
+        protected override void OnUpdate()
+        {
+            if (OpenedFrame < 0 && Operation is not null)
+            {
+                Operation.AllowSceneActivation = true;
+                OpenedFrame = Time.FrameCount;
+            }
+        }
+
+        protected override void OnLateUpdate() => DoneInOpeningFrame |= Operation is { IsDone: true } && Time.FrameCount == OpenedFrame;
+    }
+
     [Fact]
     public void AHeldLoadWaitsAt09AndCompletesInTheFrameAfterActivationIsAllowed()
     {
@@ -76,6 +95,27 @@ public sealed class SceneAsyncTests
         host.Step();
         Assert.True(starter.Operation.IsDone);
         Assert.False(starter.DoneInSameFrame);
+    }
+
+    [Fact]
+    public void AGateOpenedDuringAFrameCompletesTheLoadInTheNextFrame()
+    {
+        using var host = HeadlessHost.Start();
+        SceneTexts.AddStandardScenes();
+        var operation = SceneManager.LoadSceneAsync("B", LoadSceneMode.Additive)!;
+        operation.AllowSceneActivation = false;
+        host.Step(2);
+        var opener = new SceneObject("opener").AddComponent<GateOpener>();
+        opener.Operation = operation;
+
+        host.Step();
+
+        Assert.True(opener.OpenedFrame > 0);
+        Assert.False(operation.IsDone);
+        Assert.Equal(0.9f, operation.Progress);
+        host.Step();
+        Assert.True(operation.IsDone);
+        Assert.False(opener.DoneInOpeningFrame);
     }
 
     [Fact]
