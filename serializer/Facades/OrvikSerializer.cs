@@ -15,7 +15,7 @@ public static class OrvikSerializer
     /// <summary>Returned writers waiting for reuse.</summary>
     internal static readonly ConcurrentQueue<OrvikArrayBufferWriter> BufferWriters = new();
 
-    /// <summary>The one writer the first renter in the process gets.</summary>
+    /// <summary>The one process-wide writer, for a serialization nested in another on the same thread.</summary>
     internal static readonly OrvikArrayBufferWriter DefaultBufferWriter = new(BufferSize);
 
     private static int _defaultUsed;
@@ -27,21 +27,22 @@ public static class OrvikSerializer
     private static bool _threadLocalBufferInUse;
 
     /// <summary>
-    /// Rents a writer for one serialization: the process-wide one when free, else this thread's own, else a
-    /// queued or new one.
+    /// Rents a writer for one serialization: this thread's own when free, else the process-wide one (a nested
+    /// serialization), else a queued or new one.
     /// </summary>
     public static OrvikArrayBufferWriter GetBufferWriter()
     {
-        // Reading before the exchange keeps busy threads from fighting over the flag's cache line.
-        if (Volatile.Read(ref _defaultUsed) == 0 && Interlocked.CompareExchange(ref _defaultUsed, 1, 0) == 0)
-        {
-            return DefaultBufferWriter;
-        }
-
+        // The thread's own writer comes first: threads that all reached for the one shared writer first
+        // would fight over its flag and drag its buffer from core to core on every call.
         if (!_threadLocalBufferInUse)
         {
             _threadLocalBufferInUse = true;
             return _threadLocalBufferWriter ??= new OrvikArrayBufferWriter(BufferSize);
+        }
+
+        if (Volatile.Read(ref _defaultUsed) == 0 && Interlocked.CompareExchange(ref _defaultUsed, 1, 0) == 0)
+        {
+            return DefaultBufferWriter;
         }
 
         return BufferWriters.TryDequeue(out OrvikArrayBufferWriter? queued) ? queued : new OrvikArrayBufferWriter(BufferSize);
@@ -52,15 +53,15 @@ public static class OrvikSerializer
     {
         ArgumentNullException.ThrowIfNull(writer);
         writer.Clear();
-        if (ReferenceEquals(writer, DefaultBufferWriter))
-        {
-            Interlocked.Exchange(ref _defaultUsed, 0);
-            return;
-        }
-
         if (ReferenceEquals(writer, _threadLocalBufferWriter))
         {
             _threadLocalBufferInUse = false;
+            return;
+        }
+
+        if (ReferenceEquals(writer, DefaultBufferWriter))
+        {
+            Interlocked.Exchange(ref _defaultUsed, 0);
             return;
         }
 

@@ -130,8 +130,7 @@ public class BuiltInRegistrationTests
             OrvikSerializer.Serialize(new object?[] { new Shape(), element }));
         Assert.Contains(type.FullName!, error.Message);
         Assert.Contains("type id", error.Message);
-        Assert.Same(OrvikSerializer.DefaultBufferWriter, OrvikSerializer.GetBufferWriter());
-        OrvikSerializer.ReturnBufferWriter(OrvikSerializer.DefaultBufferWriter);
+        Facades.FacadeTests.AssertPoolIsFree();
     }
 
     [Fact]

@@ -98,13 +98,14 @@ public class FacadeTests
     }
 
     [Fact]
-    public void NestedRentsUseTheDefaultThenTheThreadWriterThenTheQueue()
+    public void NestedRentsUseTheThreadWriterThenTheDefaultThenTheQueue()
     {
         OrvikArrayBufferWriter first = OrvikSerializer.GetBufferWriter();
         OrvikArrayBufferWriter second = OrvikSerializer.GetBufferWriter();
         OrvikArrayBufferWriter third = OrvikSerializer.GetBufferWriter();
-        Assert.Same(OrvikSerializer.DefaultBufferWriter, first);
-        Assert.NotSame(first, second);
+        Assert.NotSame(OrvikSerializer.DefaultBufferWriter, first);
+        Assert.Same(OrvikSerializer.DefaultBufferWriter, second);
+        Assert.NotSame(first, third);
         Assert.NotSame(second, third);
 
         // Given back on a thread that does not own it, the third ends in the queue and is handed out again.
@@ -126,6 +127,26 @@ public class FacadeTests
     }
 
     [Fact]
+    public void EachThreadRentsItsOwnWriterFirst()
+    {
+        OrvikArrayBufferWriter? otherThreads = null;
+        Thread other = new(() =>
+        {
+            otherThreads = OrvikSerializer.GetBufferWriter();
+            OrvikSerializer.ReturnBufferWriter(otherThreads);
+        });
+        other.Start();
+        other.Join();
+
+        OrvikArrayBufferWriter mine = OrvikSerializer.GetBufferWriter();
+        Assert.NotSame(otherThreads, mine);
+        Assert.NotSame(OrvikSerializer.DefaultBufferWriter, mine);
+        OrvikSerializer.ReturnBufferWriter(mine);
+        Assert.Same(mine, OrvikSerializer.GetBufferWriter());
+        OrvikSerializer.ReturnBufferWriter(mine);
+    }
+
+    [Fact]
     public void ASerializerMayNestSerializations()
     {
         OrvikTypeMetadata.RegisterSerializer<Nesting>(
@@ -137,18 +158,33 @@ public class FacadeTests
             false);
         byte[] data = OrvikSerializer.Serialize(new Nesting { Text = "z" });
         Assert.Equal("80000006" + "800000017A00", Bytes.ToHex(data));
-        Assert.Same(OrvikSerializer.DefaultBufferWriter, OrvikSerializer.GetBufferWriter());
-        OrvikSerializer.ReturnBufferWriter(OrvikSerializer.DefaultBufferWriter);
+        AssertPoolIsFree();
     }
 
     [Fact]
     public void AFailedSerializationGivesItsWriterBack()
     {
         Assert.Throws<InvalidOperationException>(() => OrvikSerializer.Serialize<Shape>(new Triangle()));
-        OrvikArrayBufferWriter rented = OrvikSerializer.GetBufferWriter();
-        Assert.Same(OrvikSerializer.DefaultBufferWriter, rented);
-        Assert.Equal(0, rented.WrittenCount);
-        OrvikSerializer.ReturnBufferWriter(rented);
+        AssertPoolIsFree();
+    }
+
+    /// <summary>Both fixed writers are back: the thread's own comes first, the process-wide one second, both empty.</summary>
+    internal static void AssertPoolIsFree()
+    {
+        OrvikArrayBufferWriter first = OrvikSerializer.GetBufferWriter();
+        OrvikArrayBufferWriter second = OrvikSerializer.GetBufferWriter();
+        try
+        {
+            Assert.NotSame(OrvikSerializer.DefaultBufferWriter, first);
+            Assert.Same(OrvikSerializer.DefaultBufferWriter, second);
+            Assert.Equal(0, first.WrittenCount);
+            Assert.Equal(0, second.WrittenCount);
+        }
+        finally
+        {
+            OrvikSerializer.ReturnBufferWriter(second);
+            OrvikSerializer.ReturnBufferWriter(first);
+        }
     }
 
     public sealed class Nesting
