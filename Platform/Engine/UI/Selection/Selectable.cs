@@ -129,7 +129,8 @@ public class Selectable : UIBehaviour, IMoveHandler, IPointerDownHandler, IPoint
     /// <summary>
     /// The interactable selectable nearest in <paramref name="direction"/> (world space) from the edge of this one's
     /// rectangle: ahead of that edge, scored by closeness and by how straight ahead it lies. With wrapping in the
-    /// horizontal, vertical or automatic mode, when none lies ahead, the one farthest the other way.
+    /// horizontal, vertical or automatic mode, when none lies ahead, the one farthest the other way, those in
+    /// line with this one first.
     /// </summary>
     public Selectable? FindSelectable(Vector3 direction)
     {
@@ -157,7 +158,9 @@ public class Selectable : UIBehaviour, IMoveHandler, IPointerDownHandler, IPoint
             var ahead = Vector3.Dot(direction, toCandidate);
             if (wrap && ahead < 0f)
             {
-                var score = -ahead * toCandidate.LengthSquared();
+                // The far side of the same row or column beats a farther one that lies off the line.
+                var offLine = (toCandidate - direction * ahead).Length();
+                var score = -ahead - 2f * offLine;
                 if (score > farthestScore)
                 {
                     farthestScore = score;
