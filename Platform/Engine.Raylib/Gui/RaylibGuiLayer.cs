@@ -12,6 +12,7 @@ namespace Vantrel.Engine.Raylib;
 public sealed class RaylibGuiLayer : IDisposable
 {
     private readonly RaylibInputReader mInput = new();
+    private readonly RaylibTextureCache mTextures = new();
     private readonly string mFontsFolder;
     private RaylibTextRenderer? mText;
     private RaylibGuiRenderer? mRenderer;
@@ -40,12 +41,14 @@ public sealed class RaylibGuiLayer : IDisposable
         {
             renderer.Draw(GuiRuntime.Frame);
         }
+        mTextures.ReleaseDestroyed();
     }
 
     public void Dispose()
     {
         mText?.Dispose();
         mText = null;
+        mTextures.Dispose();
         mRenderer = null;
     }
 
@@ -57,7 +60,7 @@ public sealed class RaylibGuiLayer : IDisposable
             try
             {
                 mText = RaylibTextRenderer.Load(mFontsFolder);
-                mRenderer = new RaylibGuiRenderer(mText);
+                mRenderer = new RaylibGuiRenderer(mText, mTextures);
             }
             catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
             {

@@ -10,10 +10,12 @@ using Raylib_cs;
 public sealed class RaylibGuiRenderer
 {
     private readonly RaylibTextRenderer mText;
+    private readonly RaylibTextureCache mTextures;
 
-    public RaylibGuiRenderer(RaylibTextRenderer text)
+    public RaylibGuiRenderer(RaylibTextRenderer text, RaylibTextureCache textures)
     {
         mText = text ?? throw new ArgumentNullException(nameof(text));
+        mTextures = textures ?? throw new ArgumentNullException(nameof(textures));
     }
 
     /// <summary>Draws every command of <paramref name="frame"/> in order; the scissor is off again afterwards.</summary>
@@ -74,6 +76,11 @@ public sealed class RaylibGuiRenderer
                 break;
             case GuiDrawKind.Outline:
                 Raylib.DrawRectangleLinesEx(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), 1f, color);
+                break;
+            case GuiDrawKind.Texture when command.Texture is { } texture && EngineObject.IsAlive(texture):
+                var gpu = mTextures.Get(texture);
+                var source = new Rectangle(0f, 0f, gpu.Width, gpu.Height);
+                Raylib.DrawTexturePro(gpu, source, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0f, color);
                 break;
             case GuiDrawKind.Text when command.Text is { } text:
                 mText.Draw(text, new Vector2(rect.X, rect.Y), command.FontSize, command.FontStyle, color);

@@ -84,13 +84,20 @@ internal sealed partial class GuiContext
             ? (active ? style.OnActive : hover ? style.OnHover : style.OnNormal)
             : (active ? style.Active : hover ? style.Hover : style.Normal);
         var backTint = BackgroundColor * Color;
-        Add(GuiDrawKind.Fill, rect, state.Background * backTint);
+        if (state.Background is { } texture && EngineObject.IsAlive(texture))
+        {
+            Add(GuiDrawKind.Texture, rect, backTint, texture: texture);
+        }
+        else
+        {
+            Add(GuiDrawKind.Fill, rect, state.Fill * backTint);
+        }
         Add(GuiDrawKind.Outline, rect, state.Border * backTint);
         if (style.CheckBox)
         {
             var box = new Rect(rect.X + 3f, rect.Y + MathF.Floor((rect.Height - CheckBoxSize) / 2f), CheckBoxSize, CheckBoxSize);
             var boxStyle = Skin.Button;
-            Add(GuiDrawKind.Fill, box, boxStyle.Normal.Background * backTint);
+            Add(GuiDrawKind.Fill, box, boxStyle.Normal.Fill * backTint);
             Add(GuiDrawKind.Outline, box, (hover ? boxStyle.OnHover.Border : boxStyle.Normal.Border) * backTint);
             if (on)
             {

@@ -184,7 +184,7 @@ internal sealed partial class GuiContext
         }
     }
 
-    public void Add(GuiDrawKind kind, Rect localRect, Color color, string? text = null, int fontSize = 0, FontStyle fontStyle = FontStyle.Normal)
+    public void Add(GuiDrawKind kind, Rect localRect, Color color, string? text = null, int fontSize = 0, FontStyle fontStyle = FontStyle.Normal, Texture2D? texture = null)
     {
         if (!IsRepaint || color.a <= 0f)
         {
@@ -196,7 +196,7 @@ internal sealed partial class GuiContext
         {
             return;
         }
-        mCommands.Add(new GuiDrawCommand(kind, screen, color, clip, text, fontSize, fontStyle));
+        mCommands.Add(new GuiDrawCommand(kind, screen, color, clip, text, fontSize, fontStyle, texture));
     }
 
     private GuiLayoutGroup NewColumn(GuiStyle style) => new(true, style, null, Skin.Spacing);

@@ -9,4 +9,6 @@ public enum GuiDrawKind
     Outline = 1,
     /// <summary>One run of text on one line, its top left at the rectangle's position.</summary>
     Text = 2,
+    /// <summary>A texture stretched over the rectangle.</summary>
+    Texture = 3,
 }

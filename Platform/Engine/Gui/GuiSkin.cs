@@ -98,7 +98,7 @@ public sealed class GuiSkin
         Alignment = GuiTextAlignment.MiddleCenter,
     };
 
-    private static GuiStyleState State(Color background, Color border) => new() { Background = background, Border = border, TextColor = sText };
+    private static GuiStyleState State(Color background, Color border) => new() { Fill = background, Border = border, TextColor = sText };
 
     private static GuiStyleState Text(Color text) => new() { TextColor = text };
 }

@@ -83,7 +83,7 @@ public sealed class GuiInteractionTests
         gui.Release();
         gui.MoveTo(110f, 10f);
         gui.Step();
-        Assert.Equal(ImmediateGui.Skin.Button.Hover.Background, gui.Commands.First(c => c.Kind == GuiDrawKind.Fill).Color);
+        Assert.Equal(ImmediateGui.Skin.Button.Hover.Fill, gui.Commands.First(c => c.Kind == GuiDrawKind.Fill).Color);
     }
 
     [Fact]
@@ -157,8 +157,8 @@ public sealed class GuiInteractionTests
         gui.MoveTo(500f, 500f);
         gui.Step();
         Assert.Equal(new Rect(200f, 0f, 100f, 30f), gui.BackgroundOf("c"));
-        Assert.Equal(ImmediateGui.Skin.Button.OnNormal.Background, gui.Commands.First(c => c.Kind == GuiDrawKind.Fill && c.Rect.X == 200f).Color);
-        Assert.Equal(ImmediateGui.Skin.Button.Normal.Background, gui.Commands.First(c => c.Kind == GuiDrawKind.Fill && c.Rect.X == 0f).Color);
+        Assert.Equal(ImmediateGui.Skin.Button.OnNormal.Fill, gui.Commands.First(c => c.Kind == GuiDrawKind.Fill && c.Rect.X == 200f).Color);
+        Assert.Equal(ImmediateGui.Skin.Button.Normal.Fill, gui.Commands.First(c => c.Kind == GuiDrawKind.Fill && c.Rect.X == 0f).Color);
     }
 
     [Fact]

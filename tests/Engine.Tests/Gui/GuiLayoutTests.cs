@@ -119,7 +119,7 @@ public sealed class GuiLayoutTests
     [Fact]
     public void TheTintMultipliesWhatIsDrawnAndIsWhiteAgainInTheNextRun()
     {
-        var box = ImmediateGui.Skin.Box.Normal.Background;
+        var box = ImmediateGui.Skin.Box.Normal.Fill;
         using var gui = new GuiHarness(() =>
         {
             ImmediateGui.Box(new Rect(0f, 0f, 50f, 50f), "first");
@@ -131,6 +131,29 @@ public sealed class GuiLayoutTests
         var fills = gui.Commands.Where(c => c.Kind == GuiDrawKind.Fill).Select(c => c.Color.a).ToArray();
         Assert.Equal(new[] { box.a, box.a * 0.5f }, fills);
         Assert.Equal(0.5f * ImmediateGui.Skin.Box.Normal.TextColor.a, gui.TextsOf("second")[0].Color.a);
+    }
+
+    [Fact]
+    public void ABackgroundTextureStretchesOverTheBoxUntilItIsDestroyed()
+    {
+        var texture = new Texture2D(1, 1);
+        texture.SetPixel(0, 0, new Color(0.1f, 0.1f, 0.1f, 0.8f));
+        var style = new GuiStyle(ImmediateGui.Skin.Box);
+        style.Normal.Background = texture;
+        using var gui = new GuiHarness(() =>
+        {
+            ImmediateGui.Color = new Color(1f, 1f, 1f, 0.5f);
+            ImmediateGui.Box(new Rect(10f, 10f, 220f, 160f), string.Empty, style);
+        });
+        gui.Step();
+
+        var drawn = gui.Commands.Single(c => c.Kind is GuiDrawKind.Texture or GuiDrawKind.Fill);
+        Assert.Equal((GuiDrawKind.Texture, new Rect(10f, 10f, 220f, 160f), new Color(1f, 1f, 1f, 0.5f)), (drawn.Kind, drawn.Rect, drawn.Color));
+        Assert.Same(texture, drawn.Texture);
+
+        EngineObject.DestroyImmediate(texture);
+        gui.Step();
+        Assert.Equal(GuiDrawKind.Fill, gui.Commands.Single(c => c.Kind is GuiDrawKind.Texture or GuiDrawKind.Fill).Kind);
     }
 
     private static string[] Texts(GuiHarness gui, float fromY, float toY) =>
