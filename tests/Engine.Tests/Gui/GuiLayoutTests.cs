@@ -65,6 +65,29 @@ public sealed class GuiLayoutTests
     }
 
     [Fact]
+    public void GroupsNestAndAToolbarTakesTheRestOfItsRow()
+    {
+        using var gui = new GuiHarness(() =>
+        {
+            GuiLayout.BeginArea(new Rect(0f, 0f, 300f, 100f));
+            GuiLayout.BeginHorizontal();
+            GuiLayout.BeginVertical(GuiLayout.Width(70f));
+            GuiLayout.Button("p");
+            GuiLayout.Button("q");
+            GuiLayout.EndVertical();
+            GuiLayout.Toolbar(0, new[] { "x", "y" });
+            GuiLayout.EndHorizontal();
+            GuiLayout.EndArea();
+        });
+        gui.Step();
+
+        Assert.Equal(new Rect(4f, 3f, 62f, 22f), gui.BackgroundOf("p"));
+        Assert.Equal(new Rect(4f, 33f, 62f, 22f), gui.BackgroundOf("q"));
+        Assert.Equal(new Rect(76f, 3f, 110f, 22f), gui.BackgroundOf("x"));
+        Assert.Equal(new Rect(186f, 3f, 110f, 22f), gui.BackgroundOf("y"));
+    }
+
+    [Fact]
     public void ALayoutWindowIsAtLeastItsMinimumSize()
     {
         var rect = new Rect(10f, 10f, 100f, 50f);
