@@ -7,10 +7,10 @@ namespace Vantrel.Client;
 /// <summary>The desktop client's entry point.</summary>
 public static class Program
 {
-    private const string Usage = "usage: Vantrel.Client [--frames <count> [--screenshot <file.png>]]";
+    private const string Usage = "usage: Vantrel.Client [--scene <name>] [--frames <count> [--screenshot <file.png>]]";
 
     /// <summary>
-    /// Opens the client window. <c>--frames N</c> closes it after N frames, and <c>--screenshot path</c>
+    /// Opens the client window on the first scene of the build list, or on <c>--scene name</c>. <c>--frames N</c> closes it after N frames, and <c>--screenshot path</c>
     /// writes the last frame to a PNG file, so a test can run the real window unattended.
     /// </summary>
     public static int Main(string[] args)
@@ -45,10 +45,11 @@ public static class Program
         error = string.Empty;
         int? frames = null;
         string? screenshot = null;
+        string? scene = null;
         for (var i = 0; i < args.Length; i++)
         {
             var name = args[i];
-            if (name is not ("--frames" or "--screenshot"))
+            if (name is not ("--frames" or "--screenshot" or "--scene"))
             {
                 error = "Unknown option: " + name;
                 return false;
@@ -68,12 +69,16 @@ public static class Program
                 }
                 frames = count;
             }
+            else if (name == "--scene")
+            {
+                scene = value;
+            }
             else
             {
                 screenshot = value;
             }
         }
-        options = new WindowHostOptions { FrameLimit = frames, ScreenshotPath = screenshot };
+        options = new WindowHostOptions { FrameLimit = frames, ScreenshotPath = screenshot, StartScene = scene };
         return true;
     }
 }

@@ -1,5 +1,6 @@
 using System;
 using Vantrel.Engine.Hosting;
+using Vantrel.Engine.Scenes;
 
 namespace Vantrel.Engine.Raylib;
 
@@ -47,6 +48,7 @@ public static class WindowHost
             }
             StartupHooks.Run(StartupMoment.AfterAssembliesLoaded);
             StartupHooks.Run(StartupMoment.BeforeSceneLoad);
+            LoadStartScene(options.StartScene);
             StartupHooks.Run(StartupMoment.AfterSceneLoad);
             return RunFrames(options);
         }
@@ -55,6 +57,19 @@ public static class WindowHost
             Application.NotifyQuitting();
             Application.IsPlaying = false;
             Raylib.CloseWindow();
+        }
+    }
+
+    private static void LoadStartScene(string? name)
+    {
+        if (name is null && SceneManager.SceneCountInBuildList == 0)
+        {
+            return;
+        }
+        var scene = name is null ? SceneManager.LoadScene(0) : SceneManager.LoadScene(name);
+        if (!scene.IsValid)
+        {
+            throw new InvalidOperationException("The start scene " + (name ?? "of the build list") + " could not be loaded; the log above says why.");
         }
     }
 

@@ -14,6 +14,11 @@ public sealed class WindowHostOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>
+    /// The scene opened first, by name or path; when unset, the first scene of the build list (if any).
+    /// </summary>
+    public string? StartScene { get; init; }
+
     /// <summary>When set, the host closes after this many frames.</summary>
     public int? FrameLimit { get; init; }
 
