@@ -15,6 +15,7 @@ public sealed class RaylibBackend : IEngineBackend, IInputSource
 
     private readonly string mCaption;
     private readonly RaylibGuiLayer mGui = new();
+    private readonly RaylibCanvasRenderer mCanvases = new();
 
     internal RaylibBackend(string caption)
     {
@@ -30,6 +31,7 @@ public sealed class RaylibBackend : IEngineBackend, IInputSource
     {
         // Until the UI layer draws scenes, the caption shows the window is alive.
         Raylib.DrawText(mCaption, CaptionMargin, CaptionMargin, CaptionFontSize, sCaptionColor);
+        mCanvases.Draw();
         mGui.Draw();
     }
 }

@@ -34,7 +34,7 @@ public abstract class TextGraphic : Graphic
         set => mText = value ?? string.Empty;
     }
 
-    /// <summary>The font to draw with; null draws with the renderer's own fonts.</summary>
+    /// <summary>The font asset the label names; the window draws every label with its shipped Latin and Chinese fonts.</summary>
     public Font? Font
     {
         get => mFont;
