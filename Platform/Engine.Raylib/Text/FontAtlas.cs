@@ -19,6 +19,7 @@ internal sealed class FontAtlas : IDisposable
     private readonly int mPixelSize;
     private readonly SortedSet<int> mCodepoints = new();
     private bool mStale = true;
+    private readonly Dictionary<int, int> mIndex = new();
     private Font mFont;
     private bool mLoaded;
 
@@ -35,9 +36,6 @@ internal sealed class FontAtlas : IDisposable
         }
     }
 
-    /// <summary>The number of characters the atlas holds once built.</summary>
-    public int GlyphCount => mCodepoints.Count;
-
     /// <summary>Asks for a character; the atlas grows before the next draw.</summary>
     public void Require(int codepoint)
     {
@@ -47,17 +45,24 @@ internal sealed class FontAtlas : IDisposable
         }
     }
 
-    /// <summary>The rasterised font with every required character, rebuilt when one was added.</summary>
-    public Font Font
+    /// <summary>
+    /// Draws one character with its pen position at <paramref name="pen"/> (the top of the line box);
+    /// a character never required draws nothing.
+    /// </summary>
+    public unsafe void Draw(int codepoint, Vector2 pen, Color color)
     {
-        get
+        if (mStale)
         {
-            if (mStale)
-            {
-                Rebuild();
-            }
-            return mFont;
+            Rebuild();
         }
+        if (!mIndex.TryGetValue(codepoint, out var i))
+        {
+            return;
+        }
+        var rec = mFont.Recs[i];
+        var glyph = mFont.Glyphs[i];
+        var target = new Rectangle(pen.X + glyph.OffsetX, pen.Y + glyph.OffsetY, rec.Width, rec.Height);
+        Raylib.DrawTexturePro(mFont.Texture, rec, target, Vector2.Zero, 0f, color);
     }
 
     public void Dispose()
@@ -74,6 +79,11 @@ internal sealed class FontAtlas : IDisposable
         Dispose();
         var codepoints = mCodepoints.ToArray();
         mFont = Build(mFace.Data, mPixelSize, codepoints);
+        mIndex.Clear();
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            mIndex[codepoints[i]] = i;
+        }
         mLoaded = true;
         mStale = false;
     }

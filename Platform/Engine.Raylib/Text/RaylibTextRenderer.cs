@@ -77,12 +77,12 @@ public sealed class RaylibTextRenderer : ITextMeasurer, IDisposable
             var face = FaceFor(rune.Value);
             if (rune.Value > ' ')
             {
-                var font = Atlas(face, fontSize).Font;
-                Raylib.DrawTextCodepoint(font, rune.Value, new Vector2(MathF.Round(x), y), fontSize, color);
+                var atlas = Atlas(face, fontSize);
+                atlas.Draw(rune.Value, new Vector2(MathF.Round(x), y), color);
                 if (bold)
                 {
-                    // One face has no bold cut; a second pass one pixel over thickens every stroke.
-                    Raylib.DrawTextCodepoint(font, rune.Value, new Vector2(MathF.Round(x) + 1f, y), fontSize, color);
+                    // The faces have no bold cut; a second pass one pixel over thickens every stroke.
+                    atlas.Draw(rune.Value, new Vector2(MathF.Round(x) + 1f, y), color);
                 }
             }
             x += GetAdvance(rune.Value, fontSize, fontStyle);
