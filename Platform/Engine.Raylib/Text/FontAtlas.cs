@@ -76,6 +76,8 @@ internal sealed class FontAtlas : IDisposable
 
     private void Rebuild()
     {
+        // Glyphs already queued this frame still point at the old texture; draw them before it goes.
+        Rlgl.DrawRenderBatchActive();
         Dispose();
         var codepoints = mCodepoints.ToArray();
         mFont = Build(mFace.Data, mPixelSize, codepoints);
