@@ -174,6 +174,19 @@ public sealed class CanvasLayoutTests : IDisposable
         Assert.True(nested.IsRootCanvas);
     }
 
+    [Fact]
+    public void ARootCanvasUnderAnotherUIElementStillCoversTheScreen()
+    {
+        var holder = new SceneObject("holder", typeof(UITransform));
+        ((UITransform)holder.Transform).AnchoredPosition = new Vector2(300, 200);
+        var canvas = new SceneObject("canvas");
+        canvas.Transform.SetParent(holder.Transform, false);
+        var component = canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>().ScaleFactor = 2f;
+
+        Assert.Equal(new Rect(0, 0, 1280, 720), Round(UIGeometry.WorldRect(component.UITransform)));
+    }
+
     private static Canvas ScaledCanvas()
     {
         var canvas = UIBuilder.Canvas();

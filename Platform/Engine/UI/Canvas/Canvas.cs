@@ -22,7 +22,8 @@ public sealed class Canvas : UIBehaviour
 
     /// <summary>
     /// Raised each frame after the canvases are laid out to the screen and before they are drawn, and by
-    /// <see cref="ForceUpdateCanvases"/>; layout that depends on canvas sizes runs here.
+    /// <see cref="ForceUpdateCanvases"/>; layout that depends on canvas sizes runs here. It outlives engine
+    /// resets, so subscribers remove their own handlers.
     /// </summary>
     public static event Action? WillRenderCanvases;
 
@@ -161,8 +162,6 @@ public sealed class Canvas : UIBehaviour
         }
     }
 
-    internal static void ResetStatics() => WillRenderCanvases = null;
-
     protected override void OnEnabled()
     {
         base.OnEnabled();
@@ -191,9 +190,10 @@ public sealed class Canvas : UIBehaviour
         ui.AnchorMax = Vector2.Zero;
         ui.Pivot = new Vector2(0.5f, 0.5f);
         ui.SizeDelta = area.Size / mScaleFactor;
-        ui.AnchoredPosition = area.Size / 2f;
         ui.LocalRotation = Quaternion.Identity;
         ui.LocalScale = new Vector3(mScaleFactor, mScaleFactor, mScaleFactor);
+        // Placed in world space, so a root canvas under another UI element still covers its area.
+        ui.Position = new Vector3(area.Center, 0f);
     }
 
     private Canvas? ParentCanvas()

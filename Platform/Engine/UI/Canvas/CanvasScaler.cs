@@ -103,6 +103,15 @@ public sealed class CanvasScaler : UIBehaviour
         }
     }
 
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        if (GetComponent<Canvas>() is { IsActiveAndEnabled: true, IsRootCanvas: true } canvas)
+        {
+            canvas.LayOutAsRoot();
+        }
+    }
+
     /// <summary>Sets the canvas's scale and reference pixels per unit for its current area.</summary>
     internal void Apply(Canvas canvas)
     {

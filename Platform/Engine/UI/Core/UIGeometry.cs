@@ -25,24 +25,29 @@ public static class UIGeometry
     }
 
     /// <summary>
-    /// Whether a screen point lies on the element's rectangle, seen straight along the view axis, so that
-    /// rotation and scale count exactly; false when the element is turned edge-on or scaled to nothing.
+    /// The point of the element's own plane that lies under a screen point, seen straight along the view axis,
+    /// in the element's space; false when the element is turned edge-on or scaled to nothing.
     /// </summary>
-    public static bool ContainsScreenPoint(UITransform transform, Vector2 screenPoint)
+    public static bool TryScreenPointToLocal(UITransform transform, Vector2 screenPoint, out Vector2 localPoint)
     {
         ArgumentNullException.ThrowIfNull(transform);
         var m = transform.LocalToWorldMatrix;
-        // The point of the element's plane that lands on the screen point: world = x * row1 + y * row2 + row4.
+        // Solve world = x * row1 + y * row2 + row4 for the in-plane point (x, y).
         var det = m.M11 * m.M22 - m.M21 * m.M12;
         if (MathF.Abs(det) < 1e-9f)
         {
+            localPoint = default;
             return false;
         }
         var dx = screenPoint.X - m.M41;
         var dy = screenPoint.Y - m.M42;
-        var local = new Vector2((dx * m.M22 - dy * m.M21) / det, (m.M11 * dy - m.M12 * dx) / det);
-        return transform.Rect.Contains(local);
+        localPoint = new Vector2((dx * m.M22 - dy * m.M21) / det, (m.M11 * dy - m.M12 * dx) / det);
+        return true;
     }
+
+    /// <summary>Whether a screen point lies on the element's rectangle; rotation and scale count exactly.</summary>
+    public static bool ContainsScreenPoint(UITransform transform, Vector2 screenPoint) =>
+        TryScreenPointToLocal(transform, screenPoint, out var local) && transform.Rect.Contains(local);
 
     /// <summary>Whether the element is turned so that its back faces the viewer.</summary>
     public static bool IsReversed(UITransform transform)

@@ -5,7 +5,6 @@ internal static class UIRuntime
 {
     public static void Reset()
     {
-        Canvas.ResetStatics();
         Graphic.ResetStatics();
         EventSystem.ResetStatics();
         GraphicRaycaster.ResetStatics();

@@ -42,13 +42,13 @@ public class Image : Graphic
         set => mPixelsPerUnitMultiplier = MathF.Max(0.01f, value);
     }
 
-    /// <summary>Sprite pixels per canvas unit.</summary>
+    /// <summary>Sprite pixels per canvas unit: the sprite's own over its root canvas's reference.</summary>
     public float PixelsPerUnit
     {
         get
         {
             var spritePixels = EngineObject.IsAlive(mSprite) ? mSprite.PixelsPerUnit : 100f;
-            var reference = Canvas?.ReferencePixelsPerUnit ?? 100f;
+            var reference = Canvas?.RootCanvas.ReferencePixelsPerUnit ?? 100f;
             return spritePixels / reference;
         }
     }
