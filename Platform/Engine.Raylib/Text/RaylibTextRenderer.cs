@@ -49,8 +49,11 @@ public sealed class RaylibTextRenderer : ITextMeasurer, IDisposable
         return new RaylibTextRenderer(faces.ToArray());
     }
 
-    public float GetAdvance(int codepoint, int fontSize, FontStyle fontStyle) =>
-        mFaces[FaceFor(codepoint)].Advance(codepoint, fontSize) + (IsBold(fontStyle) ? 1f : 0f);
+    public float GetAdvance(int codepoint, int fontSize, FontStyle fontStyle)
+    {
+        var face = FaceFor(codepoint);
+        return mFaces[face].Advance(codepoint, FaceSize(face, fontSize)) + (IsBold(fontStyle) ? 1f : 0f);
+    }
 
     public float GetLineHeight(int fontSize) => TextMeasurer.LineHeightFor(fontSize);
 
@@ -61,7 +64,8 @@ public sealed class RaylibTextRenderer : ITextMeasurer, IDisposable
         {
             if (rune.Value > ' ')
             {
-                Atlas(FaceFor(rune.Value), fontSize).Require(rune.Value);
+                var face = FaceFor(rune.Value);
+                Atlas(face, FaceSize(face, fontSize)).Require(rune.Value);
             }
         }
     }
@@ -70,14 +74,16 @@ public sealed class RaylibTextRenderer : ITextMeasurer, IDisposable
     public void Draw(string text, Vector2 topLeft, int fontSize, FontStyle fontStyle, Color color)
     {
         var x = topLeft.X;
-        var y = MathF.Floor(topLeft.Y + (GetLineHeight(fontSize) - fontSize) / 2f);
+        var lineHeight = GetLineHeight(fontSize);
         var bold = IsBold(fontStyle);
         foreach (var rune in text.EnumerateRunes())
         {
             var face = FaceFor(rune.Value);
             if (rune.Value > ' ')
             {
-                var atlas = Atlas(face, fontSize);
+                var size = FaceSize(face, fontSize);
+                var y = MathF.Floor(topLeft.Y + (lineHeight - size) / 2f);
+                var atlas = Atlas(face, size);
                 atlas.Draw(rune.Value, new Vector2(MathF.Round(x), y), color);
                 if (bold)
                 {
@@ -113,6 +119,13 @@ public sealed class RaylibTextRenderer : ITextMeasurer, IDisposable
         }
         return 0;
     }
+
+    /// <summary>
+    /// The pixel size to rasterise a face at so its em matches the Latin font's at <paramref name="fontSize"/>;
+    /// fonts spend their pixel size differently, and a fallback drawn at the same size looks too small or large.
+    /// </summary>
+    private int FaceSize(int face, int fontSize) =>
+        face == 0 ? fontSize : Math.Max(1, (int)MathF.Round(fontSize * mFaces[0].EmPerPixelSize / mFaces[face].EmPerPixelSize));
 
     private FontAtlas Atlas(int face, int size)
     {

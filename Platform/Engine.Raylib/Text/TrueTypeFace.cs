@@ -30,6 +30,8 @@ internal sealed class TrueTypeFace
         var ascent = BinaryPrimitives.ReadInt16BigEndian(hhea[4..]);
         var descent = BinaryPrimitives.ReadInt16BigEndian(hhea[6..]);
         mAscentMinusDescent = Math.Max(1, ascent - descent);
+        var unitsPerEm = Math.Max(1, (int)BinaryPrimitives.ReadUInt16BigEndian(head[18..]));
+        EmPerPixelSize = (float)unitsPerEm / mAscentMinusDescent;
         var metrics = BinaryPrimitives.ReadUInt16BigEndian(hhea[34..]);
         mAdvances = new ushort[metrics];
         for (var i = 0; i < metrics && 4 * i + 2 <= hmtx.Length; i++)
@@ -40,6 +42,9 @@ internal sealed class TrueTypeFace
     }
 
     public string Name { get; }
+
+    /// <summary>The em square's share of a pixel size: the rasteriser fits ascender to descender, not the em, into it.</summary>
+    public float EmPerPixelSize { get; }
 
     /// <summary>The whole file, for the rasteriser.</summary>
     public byte[] Data { get; }
