@@ -12,6 +12,7 @@ namespace Vantrel.Engine.UI;
 internal static class CanvasDrawList
 {
     private static readonly List<Batch> sBatches = new();
+    private static readonly List<Batch> sOrdered = new();
     private static readonly Stack<Batch> sSpare = new();
 
     /// <summary>Clears <paramref name="into"/> and fills it bottom to top.</summary>
@@ -25,19 +26,20 @@ internal static class CanvasDrawList
                 Walk(root.SceneObject, null, null, CanvasGroupState.Open);
             }
         }
-        // A stable sort: batches of equal rank keep hierarchy order.
-        var ordered = new List<Batch>(sBatches);
-        ordered.Sort(static (x, y) =>
+        // The sequence makes the sort stable: batches of equal rank keep hierarchy order.
+        sOrdered.AddRange(sBatches);
+        sOrdered.Sort(static (x, y) =>
         {
             var rank = x.Rank.CompareTo(y.Rank);
             return rank != 0 ? rank : x.Sequence.CompareTo(y.Sequence);
         });
-        foreach (var batch in ordered)
+        foreach (var batch in sOrdered)
         {
             into.AddRange(batch.Items);
             batch.Items.Clear();
             sSpare.Push(batch);
         }
+        sOrdered.Clear();
         sBatches.Clear();
     }
 

@@ -7,7 +7,8 @@ namespace Vantrel.Engine.UI;
 /// <summary>
 /// Draws a sprite, or without one a plain rectangle, in its colour. A sliced image keeps the sprite's borders
 /// at their size (sprite pixels over the canvas's reference pixels per unit) and shrinks them evenly when the
-/// rectangle is smaller than the two borders together.
+/// rectangle is smaller than the two borders together. A rotated image is drawn upright, over the rectangle
+/// between its turned corners; pointer hits still follow the rotation.
 /// </summary>
 public class Image : Graphic
 {
