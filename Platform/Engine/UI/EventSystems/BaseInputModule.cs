@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 
@@ -49,7 +50,7 @@ public abstract class BaseInputModule : UIBehaviour
         {
             return MoveDirection.None;
         }
-        if (System.MathF.Abs(move.X) > System.MathF.Abs(move.Y))
+        if (MathF.Abs(move.X) > MathF.Abs(move.Y))
         {
             return move.X > 0f ? MoveDirection.Right : MoveDirection.Left;
         }
