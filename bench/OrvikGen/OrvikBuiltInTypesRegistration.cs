@@ -6,15 +6,15 @@ namespace Vantrel.Benchmarks.OrvikGen;
 /// <summary>What this assembly's generated registration would hold: its arrays and its two boxed element types.</summary>
 public static class OrvikBuiltInTypesRegistration
 {
-    private static readonly object _lock = new();
-    private static bool _initialized;
+    private static readonly object sLock = new();
+    private static bool sInitialized;
 
     /// <summary>Registers once, after the bootstrap assembly's built-in types.</summary>
     public static void Init()
     {
-        lock (_lock)
+        lock (sLock)
         {
-            if (_initialized)
+            if (sInitialized)
             {
                 return;
             }
@@ -30,7 +30,7 @@ public static class OrvikBuiltInTypesRegistration
             OrvikTypeMetadata.RegisterSerializer<BlobItem>(BlobItem.Serialize, false);
             OrvikTypeMetadata.RegisterDeserializer<BlobItem>(
                 BlobItem.TypeId, BlobItem.Deserialize, BlobItem.DeserializeRef, BlobItem.Deserialize, BlobItem.DeserializeRef, false);
-            _initialized = true;
+            sInitialized = true;
         }
     }
 

@@ -30,9 +30,6 @@ public class OrvikArrayBufferWriter : IOrvikBufferWriter
     /// <inheritdoc />
     public virtual ReadOnlyMemory<byte> WrittenMemory => _bufferWriter.WrittenMemory;
 
-    /// <summary>Storage size in bytes; it stays when the writer is cleared.</summary>
-    public int Capacity => _bufferWriter.Capacity;
-
     /// <inheritdoc />
     public virtual void Advance(int count) => _bufferWriter.Advance(count);
 

@@ -18,7 +18,7 @@ public class HostileInputTests
 
     private delegate void ReadPath(byte[] data);
 
-    private static readonly ReadPath[] Paths =
+    private static readonly ReadPath[] sPaths =
     {
         data => OrvikDeserializer.Deserialize<List<string?>>(data),
         data => OrvikDeserializer.Deserialize<object?[]>(data),
@@ -53,7 +53,7 @@ public class HostileInputTests
         },
     };
 
-    private static readonly byte[][] Seeds =
+    private static readonly byte[][] sSeeds =
     {
         OrvikSerializer.Serialize(new List<string?> { "alpha", null, "", "βeta" }),
         OrvikSerializer.Serialize(new byte[] { 1, 2, 3, 4, 5 }),
@@ -68,8 +68,8 @@ public class HostileInputTests
         Random random = new(20261225);
         for (int round = 0; round < Rounds; round++)
         {
-            byte[] data = round % 3 == 0 ? RandomBytes(random) : Mutate(random, Seeds[random.Next(Seeds.Length)]);
-            foreach (ReadPath path in Paths)
+            byte[] data = round % 3 == 0 ? RandomBytes(random) : Mutate(random, sSeeds[random.Next(sSeeds.Length)]);
+            foreach (ReadPath path in sPaths)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 try

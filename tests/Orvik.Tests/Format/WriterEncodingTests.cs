@@ -132,11 +132,12 @@ public class WriterEncodingTests
         OrvikArrayBufferWriter buffer = new(4);
         Writer writer = new(buffer);
         writer.Write(new byte[100]);
-        int grown = buffer.Capacity;
+        int grown = buffer.WrittenCount + buffer.GetSpan().Length;
         buffer.Clear();
         Assert.Equal(0, buffer.WrittenCount);
-        Assert.Equal(grown, buffer.Capacity);
-        Assert.True(grown > 4);
+        Assert.Equal(grown, buffer.GetSpan().Length);
+        Assert.True(grown >= 104);
+        Assert.Equal(new byte[104], buffer.GetSpan().Slice(0, 104).ToArray());
     }
 
     [Fact]

@@ -1,0 +1,5 @@
+namespace Orvik.Tests.Fixtures;
+
+public sealed class Bicycle : Vehicle
+{
+}
