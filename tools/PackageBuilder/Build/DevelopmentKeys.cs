@@ -1,0 +1,61 @@
+using System;
+using System.IO;
+using System.Security.Cryptography;
+
+namespace Vantrel.PackageBuilder;
+
+/// <summary>
+/// The development signing key pair, kept outside every repository in the user's data folder (readable by the user
+/// only) and made on first use. Release builds pass their own key instead.
+/// </summary>
+public static class DevelopmentKeys
+{
+    public const string PrivateKeyFileName = "manifest-signing-key.pem";
+
+    public static string DefaultFolder =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Vantrel", "PackageBuilder");
+
+    /// <summary>The private key PEM in <paramref name="folder"/> (the default folder when null), made when missing.</summary>
+    public static string GetOrCreatePrivateKey(string? folder)
+    {
+        folder ??= DefaultFolder;
+        var path = Path.Combine(folder, PrivateKeyFileName);
+        if (File.Exists(path))
+        {
+            return File.ReadAllText(path);
+        }
+        Directory.CreateDirectory(folder);
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var pem = key.ExportPkcs8PrivateKeyPem();
+        var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        using (var stream = OpenPrivate(temp))
+        using (var writer = new StreamWriter(stream))
+        {
+            writer.Write(pem);
+        }
+        File.Move(temp, path, false);
+        return File.ReadAllText(path);
+    }
+
+    /// <summary>The public key PEM that belongs to <paramref name="privateKeyPem"/>.</summary>
+    public static string PublicKeyOf(string privateKeyPem)
+    {
+        using var key = ECDsa.Create();
+        key.ImportFromPem(privateKeyPem);
+        if (key.KeySize != 256)
+        {
+            throw new ArgumentException("The signing key must be an ECDSA P-256 key.", nameof(privateKeyPem));
+        }
+        return key.ExportSubjectPublicKeyInfoPem();
+    }
+
+    private static FileStream OpenPrivate(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+        return new FileStream(path, options);
+    }
+}
