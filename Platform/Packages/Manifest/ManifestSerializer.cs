@@ -53,7 +53,10 @@ public static class ManifestSerializer
 
     private static void Check(PackageManifest manifest)
     {
-        PackageFileNames.CheckName(manifest.PackageVersion, "package version");
+        if (!PackageFileNames.IsSafeName(manifest.PackageVersion))
+        {
+            throw Bad("has a version that is not a plain name");
+        }
         var bundles = new HashSet<string>(StringComparer.Ordinal);
         var files = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         foreach (var bundle in manifest.Bundles ?? throw Bad("has no bundle list"))
@@ -62,7 +65,10 @@ public static class ManifestSerializer
             {
                 throw Bad("names a bundle \"" + bundle?.BundleName + "\" that is not a plain file name");
             }
-            PackageFileNames.CheckName(bundle.FileName, "file name");
+            if (!PackageFileNames.IsSafeName(bundle.FileName))
+            {
+                throw Bad("names a file \"" + bundle.FileName + "\" that is not a plain file name");
+            }
             if (!bundles.Add(bundle.BundleName) || !files.Add(bundle.FileName))
             {
                 throw Bad("lists the bundle \"" + bundle.BundleName + "\" or its file twice");

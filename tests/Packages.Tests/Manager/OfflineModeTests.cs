@@ -1,0 +1,311 @@
+using System;
+using System.IO;
+using System.Linq;
+using System.Security.Cryptography;
+using System.Text;
+using System.Threading.Tasks;
+using Vantrel.Engine;
+using Vantrel.Engine.Hosting;
+using Vantrel.Engine.Scenes;
+using Vantrel.PackageBuilder;
+using Xunit;
+
+namespace Vantrel.Packages.Tests.Manager;
+
+public sealed class OfflineModeTests : IDisposable
+{
+    private readonly HeadlessHost mHost = HeadlessHost.Start();
+    private readonly TestFolder mFolder = new();
+    private readonly PackageFixture mFixture;
+    private readonly PackageBuildResult mBuild;
+    private readonly AssetPackage mPackage;
+
+    public OfflineModeTests()
+    {
+        mFixture = new PackageFixture(mFolder);
+        mBuild = mFixture.Build(mFolder.Sub("builtin"));
+        PackageManager.Initialize();
+        PackageManager.Settings = new PackageSettings { ManifestPublicKey = mBuild.PublicKeyPem };
+        mPackage = PackageManager.CreatePackage(PackageFixture.PackageName);
+    }
+
+    public void Dispose()
+    {
+        PackageManager.Destroy();
+        mHost.Dispose();
+        mFolder.Dispose();
+    }
+
+    [Fact]
+    public void InitialisesFromTheBuiltInFolderAndAnswersLocationsAndTags()
+    {
+        Initialise();
+
+        Assert.Equal("v1", mPackage.GetPackageVersion());
+        Assert.Equal(OperationStatus.Succeeded, mPackage.InitializeStatus);
+        Assert.All(PackageFixture.Locations, l => Assert.True(mPackage.CheckLocationValid(l), l));
+        Assert.True(mPackage.CheckLocationValid("assets/hotupdate/text/hello"));
+        Assert.False(mPackage.CheckLocationValid("Assets/Other/left-out.txt"));
+        Assert.Equal(
+            new[] { PackageFixture.Scene, PackageFixture.Hello, PackageFixture.Data }.Order(StringComparer.Ordinal),
+            mPackage.GetAssetInfosByTag("base").Select(i => i.Location).Order(StringComparer.Ordinal));
+        Assert.All(mPackage.GetAssetInfosByTag("text"), i => Assert.True(i.HasTag("base")));
+        Assert.Empty(mPackage.GetAssetInfosByTag("nothing"));
+        Assert.True(mPackage.GetAssetInfo(PackageFixture.Raw)!.IsRawFile);
+        Assert.Equal(0, mPackage.CreateDownloader(10, 3).TotalFileCount);
+    }
+
+    [Fact]
+    public void AMissingBuiltInFolderFailsInitialisation()
+    {
+        var parameters = new OfflinePlayModeParameters { BuiltInFileSystemParameters = FileSystemParameters.CreateDefaultBuiltInFileSystemParameters(null, mFolder.Sub("nowhere")) };
+        var init = Frames.Done(mHost, mPackage.InitializeAsync(parameters));
+        Assert.Equal(OperationStatus.Failed, init.Status);
+        Assert.Contains("does not exist", init.Error);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryHandleKindLoads(bool async)
+    {
+        Initialise();
+
+        var asset = Finish(async ? mPackage.LoadAssetAsync<TextAsset>(PackageFixture.Hello) : mPackage.LoadAssetSync<TextAsset>(PackageFixture.Hello));
+        Assert.Equal("hello package", asset.GetAssetObject<TextAsset>()!.Text);
+
+        var code = Finish(async ? mPackage.LoadAssetAsync<TextAsset>(PackageFixture.Code) : mPackage.LoadAssetSync<TextAsset>(PackageFixture.Code));
+        Assert.Equal([0x4D, 0x5A, 0x90, 0x00], code.GetAssetObject<TextAsset>()!.Bytes);
+
+        var sub = Finish(async ? mPackage.LoadSubAssetsAsync<EngineObject>(PackageFixture.Dot) : mPackage.LoadSubAssetsSync<EngineObject>(PackageFixture.Dot));
+        Assert.IsType<Texture2D>(sub.SubAssetObjects[0]);
+        Assert.NotNull(sub.GetSubAssetObject<Sprite>("Dot"));
+
+        var all = Finish(async ? mPackage.LoadAllAssetsAsync<TextAsset>(PackageFixture.Data) : mPackage.LoadAllAssetsSync<TextAsset>(PackageFixture.Data));
+        Assert.Equal(["Data", "Hello"], all.AllAssetObjects.Select(a => a.Name));
+
+        var raw = Finish(async ? mPackage.LoadRawFileAsync(PackageFixture.Raw) : mPackage.LoadRawFileSync(PackageFixture.Raw));
+        Assert.Equal([1, 2, 3, 4, 5], raw.GetRawFileData());
+        Assert.Equal(PackageFixture.FileOf(mBuild, PackageFixture.Raw), raw.GetRawFilePath());
+        Assert.Equal("\u0001\u0002\u0003\u0004\u0005", raw.GetRawFileText());
+
+        raw.Release();
+        Assert.Null(raw.GetRawFileData());
+        asset.Release();
+        Assert.Null(asset.AssetObject);
+        Assert.False(asset.IsValid);
+    }
+
+    [Theory]
+    [InlineData("Assets/HotUpdate/Text/Missing.txt", "no location")]
+    [InlineData(PackageFixture.Raw, "raw file")]
+    public void FailedLoadsSayWhy(string location, string reason)
+    {
+        Initialise();
+        var sync = mPackage.LoadAssetSync<TextAsset>(location);
+        var async = Finish(mPackage.LoadAssetAsync<TextAsset>(location));
+        foreach (var handle in new[] { sync, async })
+        {
+            Assert.Equal(OperationStatus.Failed, handle.Status);
+            Assert.Contains(reason, handle.Error);
+            Assert.Null(handle.AssetObject);
+            Assert.Equal(1f, handle.Progress);
+        }
+        Assert.Contains("no Sprite", mPackage.LoadAssetSync<Sprite>(PackageFixture.Hello).Error);
+        Assert.Contains("in a bundle", mPackage.LoadRawFileSync(PackageFixture.Hello).Error);
+    }
+
+    [Fact]
+    public void BundlesStayWhileAnyHandleHoldsThemAndUnloadWithTheirAssetsAfter()
+    {
+        Initialise();
+        var first = mPackage.LoadAssetSync<TextAsset>(PackageFixture.Hello);
+        var second = Finish(mPackage.LoadAssetAsync<TextAsset>(PackageFixture.Data));
+        var text = first.GetAssetObject<TextAsset>()!;
+
+        first.Release();
+        Frames.Done(mHost, mPackage.UnloadUnusedAssetsAsync());
+        Assert.True(mPackage.IsBundleLoaded(PackageFixture.Hello));
+        Assert.True(EngineObject.IsAlive(text));
+
+        second.Release();
+        second.Release();
+        Frames.Done(mHost, mPackage.UnloadUnusedAssetsAsync());
+        Assert.False(mPackage.IsBundleLoaded(PackageFixture.Hello));
+        Assert.False(EngineObject.IsAlive(text));
+
+        var again = mPackage.LoadAssetSync<TextAsset>(PackageFixture.Hello);
+        Assert.Equal("hello package", again.GetAssetObject<TextAsset>()!.Text);
+    }
+
+    [Fact]
+    public async Task HandlesAreAwaitableAndRaiseTheirCompletionOnce()
+    {
+        Initialise();
+        var handle = mPackage.LoadAssetAsync<TextAsset>(PackageFixture.Hello);
+        var raised = 0;
+        handle.Completed += _ => raised++;
+        var text = ReadWhenDone(handle);
+        Frames.RunUntil(mHost, () => text.IsCompleted, "The awaited load");
+        Assert.Equal("hello package", await text);
+        Assert.Equal(1, raised);
+        handle.Completed += _ => raised++;
+        Assert.Equal(2, raised);
+    }
+
+    [Fact]
+    public void ASuspendedSceneLoadHoldsAtNineTenthsUntilResumedAndUnloadsThroughItsHandle()
+    {
+        Initialise();
+        var handle = mPackage.LoadSceneAsync(PackageFixture.Scene, LoadSceneMode.Additive, LocalPhysicsMode.None, suspendLoad: true);
+        Frames.RunUntil(mHost, () => handle.Progress >= 0.9f, "The scene load reaching 0.9");
+        mHost.Step(5);
+        Assert.False(handle.IsDone);
+        Assert.True(handle.IsSuspended);
+        Assert.Equal(0.9f, handle.Progress);
+
+        Assert.True(handle.Resume());
+        Finish(handle);
+        Assert.Equal(OperationStatus.Succeeded, handle.Status);
+        Assert.True(handle.Scene.IsLoaded);
+        Assert.Equal("Game", handle.SceneName);
+        Assert.Equal("FromBundle", handle.Scene.GetRootObjects().Single().Name);
+
+        var unload = Frames.Done(mHost, handle.UnloadAsync());
+        Assert.Equal(OperationStatus.Succeeded, unload.Status);
+        Assert.False(handle.Scene.IsLoaded);
+        Assert.True(handle.IsReleased);
+        Frames.Done(mHost, mPackage.UnloadUnusedAssetsAsync());
+        Assert.False(mPackage.IsBundleLoaded(PackageFixture.Scene));
+    }
+
+    [Fact]
+    public void AScenesLoadsSynchronouslyToo()
+    {
+        Initialise();
+        var handle = mPackage.LoadSceneSync(PackageFixture.Scene, LoadSceneMode.Additive);
+        Assert.Equal(OperationStatus.Succeeded, handle.Status);
+        Assert.True(SceneManager.GetSceneByName("Game").IsValid);
+    }
+
+    [Fact]
+    public void AManifestSignedWithAnotherKeyOrWithNoKeyConfiguredIsRefused()
+    {
+        Initialise(manifest: false);
+        using var other = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        PackageManager.Settings = new PackageSettings { ManifestPublicKey = other.ExportSubjectPublicKeyInfoPem() };
+        var update = Frames.Done(mHost, mPackage.UpdateManifestAsync("v1"));
+        Assert.Equal(OperationStatus.Failed, update.Status);
+        Assert.Contains("fails its signature check", update.Error);
+        Assert.False(mPackage.CheckLocationValid(PackageFixture.Hello));
+
+        PackageManager.Settings = new PackageSettings();
+        Assert.Contains("no manifest public key", Frames.Done(mHost, mPackage.UpdateManifestAsync("v1")).Error);
+    }
+
+    [Fact]
+    public void ATamperedManifestIsRefusedAndTheManifestInUseStays()
+    {
+        Initialise();
+        var path = Path.Combine(mBuild.PackageFolder, "main_v1.manifest");
+        var text = File.ReadAllText(path).Replace("\"text\"", "\"txet\"");
+        File.WriteAllText(path, text);
+        var update = Frames.Done(mHost, mPackage.UpdateManifestAsync("v1"));
+        Assert.Equal(OperationStatus.Failed, update.Status);
+        Assert.Contains("signature", update.Error);
+        Assert.True(mPackage.CheckLocationValid(PackageFixture.Hello));
+    }
+
+    public static TheoryData<string, string> HostileManifests => new()
+    {
+        { "\"FileName\": \"", "\"FileName\": \"../../outside/" },
+        { "\"FileName\": \"", "\"FileName\": \"/etc/" },
+        { "\"Location\": \"Assets/HotUpdate/Text/Hello.txt\"", "\"Location\": \"../Hello.txt\"" },
+        { "\"BundleName\": \"text\"", "\"BundleName\": \"te/xt\"" },
+        { "\"PackageName\": \"main\"", "\"PackageName\": \"other\"" },
+        { "\"FileHash\": \"", "\"FileHash\": \"zz" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileManifests))]
+    public void SignedManifestsWithNamesThatLeaveThePackageAreRefused(string find, string replace)
+    {
+        Initialise(manifest: false);
+        var path = Path.Combine(mBuild.PackageFolder, "main_v1.manifest");
+        var text = File.ReadAllText(path);
+        Assert.Contains(find, text);
+        var stored = Encoding.UTF8.GetBytes(text.Replace(find, replace));
+        File.WriteAllBytes(path, stored);
+        File.WriteAllBytes(path + ".sig", ManifestSignature.Sign(stored, DevelopmentKeys.GetOrCreatePrivateKey(mFixture.KeyFolder)));
+
+        var update = Frames.Done(mHost, mPackage.UpdateManifestAsync("v1"));
+        Assert.Equal(OperationStatus.Failed, update.Status);
+        Assert.Contains("manifest", update.Error, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData("../v1")]
+    [InlineData("")]
+    [InlineData("v1/../../x")]
+    public void AVersionTextThatIsNotAPlainNameIsRefused(string version)
+    {
+        Initialise(manifest: false);
+        File.WriteAllText(Path.Combine(mBuild.PackageFolder, "main.version"), version);
+        Assert.Equal(OperationStatus.Failed, Frames.Done(mHost, mPackage.RequestVersionAsync(false)).Status);
+        Assert.Equal(OperationStatus.Failed, Frames.Done(mHost, mPackage.UpdateManifestAsync(version)).Status);
+    }
+
+    [Fact]
+    public void DestroyingThePackageUnloadsItsAssetsAndForgetsIt()
+    {
+        Initialise();
+        PackageManager.SetDefaultPackage(mPackage);
+        var handle = mPackage.LoadAssetSync<TextAsset>(PackageFixture.Hello);
+        var text = handle.GetAssetObject<TextAsset>()!;
+
+        Assert.Equal(OperationStatus.Succeeded, Frames.Done(mHost, mPackage.DestroyAsync()).Status);
+        Assert.True(mPackage.IsDestroyed);
+        Assert.False(EngineObject.IsAlive(text));
+        Assert.False(handle.IsValid);
+        Assert.Null(PackageManager.GetPackage(PackageFixture.PackageName));
+        Assert.Null(PackageManager.DefaultPackage);
+        Assert.Equal(OperationStatus.Failed, mPackage.LoadAssetSync<TextAsset>(PackageFixture.Hello).Status);
+        Assert.NotSame(mPackage, PackageManager.CreatePackage(PackageFixture.PackageName));
+    }
+
+    [Fact]
+    public void PackagesAreCreatedOncePerName()
+    {
+        Assert.Same(mPackage, PackageManager.GetPackage(PackageFixture.PackageName));
+        Assert.True(PackageManager.TryGetPackage(PackageFixture.PackageName, out _));
+        Assert.Throws<InvalidOperationException>(() => PackageManager.CreatePackage(PackageFixture.PackageName));
+        Assert.Throws<InvalidDataException>(() => PackageManager.CreatePackage("../x"));
+        PackageManager.Destroy();
+        Assert.Throws<InvalidOperationException>(() => PackageManager.CreatePackage("late"));
+    }
+
+    private static async Task<string> ReadWhenDone(AssetHandle handle)
+    {
+        await handle;
+        return handle.GetAssetObject<TextAsset>()!.Text;
+    }
+
+    private void Initialise(bool manifest = true)
+    {
+        var parameters = new OfflinePlayModeParameters
+        {
+            BuiltInFileSystemParameters = FileSystemParameters.CreateDefaultBuiltInFileSystemParameters(null, mFolder.Sub("builtin")),
+        };
+        Assert.Equal(OperationStatus.Succeeded, Frames.Done(mHost, mPackage.InitializeAsync(parameters)).Status);
+        var version = Frames.Done(mHost, mPackage.RequestVersionAsync(false));
+        Assert.Equal(OperationStatus.Succeeded, version.Status);
+        Assert.Equal("v1", version.PackageVersion);
+        if (manifest)
+        {
+            var update = Frames.Done(mHost, mPackage.UpdateManifestAsync(version.PackageVersion));
+            Assert.True(update.Status == OperationStatus.Succeeded, update.Error);
+        }
+    }
+
+    private T Finish<T>(T handle) where T : PackageHandle => Frames.Loaded(mHost, handle);
+}
