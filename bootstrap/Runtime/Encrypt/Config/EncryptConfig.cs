@@ -1,3 +1,4 @@
+using System;
 using Vantrel.Engine;
 
 namespace Vantrel.Core.Encrypt;
@@ -35,6 +36,20 @@ public abstract class EncryptConfig<T, TKey> : ScriptAsset where T : EncryptConf
             }
             return sInstance;
         }
+    }
+
+    /// <summary>
+    /// The settings a service was built with, or, when those were missing or have been destroyed since, the
+    /// asset as it loads now; the found asset is kept in <paramref name="config"/>. Still missing raises.
+    /// </summary>
+    internal static T Resolve(ref T? config)
+    {
+        if (!IsAlive(config))
+        {
+            config = Instance;
+        }
+        return config ?? throw new InvalidOperationException(
+            "The " + typeof(T).Name + " key settings are missing: no asset at Resources/" + ResourceFolder + "/" + typeof(T).Name + ".");
     }
 
     /// <summary>Fills the asset with new random key material of the lengths the client expects.</summary>

@@ -1,4 +1,5 @@
 using System;
+using System.IO;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -14,10 +15,9 @@ internal sealed class XorKeystream
 
     private readonly byte[] mPattern;
 
-    public XorKeystream(byte[] key)
+    public XorKeystream(byte[]? key)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        if (key.Length == 0)
+        if (key is null || key.Length == 0)
         {
             throw new InvalidOperationException("The XOR key settings hold an empty key.");
         }
@@ -46,6 +46,14 @@ internal sealed class XorKeystream
             data = data[count..];
             start = 0;
         }
+    }
+
+    /// <summary>Reads a whole stored file and decrypts it in place.</summary>
+    public byte[] ReadFile(string path)
+    {
+        var data = File.ReadAllBytes(path);
+        Apply(data, 0);
+        return data;
     }
 
     private static void XorInto(Span<byte> data, ReadOnlySpan<byte> key)

@@ -15,7 +15,7 @@ public class XorStream : FileStream
     private readonly XorKeystream mKey;
 
     /// <summary>Opens the file like a plain file stream and keeps the key; an empty key fails here.</summary>
-    public XorStream(byte[] key, string path, FileMode mode, FileAccess access, FileShare share)
+    public XorStream(byte[]? key, string path, FileMode mode, FileAccess access, FileShare share)
         : base(path, mode, access, share)
     {
         try
