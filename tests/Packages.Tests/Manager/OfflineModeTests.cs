@@ -124,13 +124,13 @@ public sealed class OfflineModeTests : IDisposable
         var text = first.GetAssetObject<TextAsset>()!;
 
         first.Release();
-        Frames.Done(mHost, mPackage.UnloadUnusedAssetsAsync());
+        _ = Frames.Done(mHost, mPackage.UnloadUnusedAssetsAsync());
         Assert.True(mPackage.IsBundleLoaded(PackageFixture.Hello));
         Assert.True(EngineObject.IsAlive(text));
 
         second.Release();
         second.Release();
-        Frames.Done(mHost, mPackage.UnloadUnusedAssetsAsync());
+        _ = Frames.Done(mHost, mPackage.UnloadUnusedAssetsAsync());
         Assert.False(mPackage.IsBundleLoaded(PackageFixture.Hello));
         Assert.False(EngineObject.IsAlive(text));
 
@@ -175,7 +175,7 @@ public sealed class OfflineModeTests : IDisposable
         Assert.Equal(OperationStatus.Succeeded, unload.Status);
         Assert.False(handle.Scene.IsLoaded);
         Assert.True(handle.IsReleased);
-        Frames.Done(mHost, mPackage.UnloadUnusedAssetsAsync());
+        _ = Frames.Done(mHost, mPackage.UnloadUnusedAssetsAsync());
         Assert.False(mPackage.IsBundleLoaded(PackageFixture.Scene));
     }
 

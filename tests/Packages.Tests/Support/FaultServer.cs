@@ -70,7 +70,7 @@ internal sealed class FaultServer : IAsyncDisposable
                 return;
             case "slow" when bytes is not null:
                 context.Response.ContentLength = bytes.Length;
-                await context.Response.Body.WriteAsync(bytes.AsMemory(0, Math.Min(4, bytes.Length)));
+                await context.Response.Body.WriteAsync(bytes.AsMemory(0, Math.Min(4, bytes.Length - 1)));
                 await context.Response.Body.FlushAsync();
                 try
                 {

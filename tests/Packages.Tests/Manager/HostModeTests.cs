@@ -1,0 +1,267 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+using System.Threading.Tasks;
+using Vantrel.Engine;
+using Vantrel.Engine.Hosting;
+using Vantrel.PackageBuilder;
+using Xunit;
+
+namespace Vantrel.Packages.Tests.Manager;
+
+public sealed class HostModeTests : IAsyncLifetime
+{
+    private readonly HeadlessHost mHost = HeadlessHost.Start();
+    private readonly TestFolder mFolder = new();
+    private readonly PackageFixture mFixture;
+    private readonly PackageBuildResult mBuild;
+    private readonly List<IAsyncDisposable> mServers = new();
+    private AssetPackage mPackage = null!;
+    private StaticFileServer mServer = null!;
+
+    public HostModeTests()
+    {
+        mFixture = new PackageFixture(mFolder);
+        mBuild = mFixture.Build(mFolder.Sub("site"));
+        Application.SetPersistentDataPath(mFolder.Sub("persist"));
+    }
+
+    private string CacheFiles => mFolder.Sub("persist/Packages/main/Files");
+
+    private string CacheTemp => mFolder.Sub("persist/Packages/main/Temp");
+
+    public async Task InitializeAsync()
+    {
+        mServer = await StaticFileServer.StartAsync(mFolder.Sub("site"));
+        mServers.Add(mServer);
+        PackageManager.Initialize();
+        PackageManager.Settings = new PackageSettings { ManifestPublicKey = mBuild.PublicKeyPem };
+        mPackage = PackageManager.CreatePackage(PackageFixture.PackageName);
+    }
+
+    public async Task DisposeAsync()
+    {
+        PackageManager.Destroy();
+        foreach (var server in mServers)
+        {
+            await server.DisposeAsync();
+        }
+        Application.SetPersistentDataPath(null);
+        mHost.Dispose();
+        mFolder.Dispose();
+    }
+
+    [Fact]
+    public void DownloadsEveryFileIntoTheCacheWithProgressAndThenLoadsFromIt()
+    {
+        Initialise(new TestRemote(mServer.BaseUrl + "/main"));
+        var downloader = mPackage.CreateDownloader(2, 3);
+        Assert.Equal(5, downloader.TotalFileCount);
+        Assert.Equal(mBuild.Manifest.Bundles.Sum(b => b.FileSize), downloader.TotalBytes);
+        var reports = new List<DownloadProgress>();
+        downloader.ProgressCallback = reports.Add;
+        Assert.Equal(OperationStatus.None, downloader.Status);
+
+        downloader.Begin();
+        _ = Frames.Done(mHost, downloader);
+
+        Assert.True(downloader.Status == OperationStatus.Succeeded, downloader.Error);
+        Assert.Equal(new DownloadProgress(5, 5, downloader.TotalBytes, downloader.TotalBytes), reports[^1]);
+        Assert.Equal(1f, reports[^1].Progress);
+        Assert.True(reports.Select(r => r.DoneBytes).SequenceEqual(reports.Select(r => r.DoneBytes).Order()));
+        Assert.Equal(mBuild.Manifest.Bundles.Select(b => b.FileName).Order(), Directory.EnumerateFiles(CacheFiles).Select(Path.GetFileName).Order());
+        Assert.Empty(Directory.EnumerateFiles(CacheTemp));
+        Assert.Equal(0, mPackage.CreateDownloader(2, 3).TotalFileCount);
+
+        Assert.Equal("hello package", Frames.Loaded(mHost, mPackage.LoadAssetAsync<TextAsset>(PackageFixture.Hello)).GetAssetObject<TextAsset>()!.Text);
+        var raw = mPackage.LoadRawFileSync(PackageFixture.Raw);
+        Assert.StartsWith(CacheFiles, raw.GetRawFilePath());
+        Assert.Equal([1, 2, 3, 4, 5], raw.GetRawFileData());
+    }
+
+    [Fact]
+    public void FilesTheBuiltInFolderHoldsAreNotDownloaded()
+    {
+        var builtIn = mFolder.Sub("builtin/main");
+        Directory.CreateDirectory(builtIn);
+        var kept = PackageFixture.FileOf(mBuild, PackageFixture.Hello);
+        File.Copy(kept, Path.Combine(builtIn, Path.GetFileName(kept)));
+
+        Initialise(new TestRemote(mServer.BaseUrl + "/main"), FileSystemParameters.CreateDefaultBuiltInFileSystemParameters(null, mFolder.Sub("builtin")));
+
+        var downloader = mPackage.CreateDownloader(10, 3);
+        Assert.Equal(4, downloader.TotalFileCount);
+        Assert.Equal(OperationStatus.Succeeded, mPackage.LoadAssetSync<TextAsset>(PackageFixture.Hello).Status);
+        var missing = mPackage.LoadAssetSync<TextAsset>(PackageFixture.Code);
+        Assert.Equal(OperationStatus.Failed, missing.Status);
+        Assert.Contains("download it first", missing.Error);
+    }
+
+    [Fact]
+    public async Task TheFallbackServerAnswersWhenTheMainOneFails()
+    {
+        var broken = await FaultServer.StartAsync(mFolder.Sub("site"), _ => "500");
+        mServers.Add(broken);
+        Initialise(new TestRemote(broken.BaseUrl + "/main", mServer.BaseUrl + "/main"));
+
+        var downloader = Frames.Done(mHost, Begun(mPackage.CreateDownloader(10, 1)));
+        Assert.True(downloader.Status == OperationStatus.Succeeded, downloader.Error);
+        Assert.Equal(1, broken.Requests["/main/main.version"]);
+    }
+
+    [Fact]
+    public void TheVersionRequestAppendsATimeStampOnlyWhenAsked()
+    {
+        var seen = new List<string>();
+        var remote = new RecordingRemote(mServer.BaseUrl + "/main", seen);
+        Assert.Equal(OperationStatus.Succeeded, Frames.Done(mHost, mPackage.InitializeAsync(HostParameters(remote))).Status);
+        Assert.Equal("v1", Frames.Done(mHost, mPackage.RequestVersionAsync(true)).PackageVersion);
+        Assert.Equal("v1", Frames.Done(mHost, mPackage.RequestVersionAsync(false)).PackageVersion);
+        Assert.Equal(["main.version", "main.version"], seen.Where(s => s.EndsWith(".version", StringComparison.Ordinal)).ToArray()[..2]);
+    }
+
+    public static TheoryData<string> Faults => new() { "404", "500", "truncate", "corrupt", "slow" };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public async Task AFileTheServerSpoilsFailsTheDownloadAndNeverEntersTheCache(string fault)
+    {
+        var spoiled = mBuild.Manifest.Bundles.Single(b => b.BundleName == "text").FileName;
+        var server = await FaultServer.StartAsync(mFolder.Sub("site"), path => path.EndsWith(spoiled, StringComparison.Ordinal) ? fault : null);
+        mServers.Add(server);
+        Initialise(new TestRemote(server.BaseUrl + "/main"));
+        var errors = new List<DownloadError>();
+        var downloader = mPackage.CreateDownloader(3, 1, timeoutSeconds: 1);
+        downloader.ErrorCallback = errors.Add;
+
+        _ = Frames.Done(mHost, Begun(downloader));
+
+        Assert.Equal(OperationStatus.Failed, downloader.Status);
+        Assert.Contains(spoiled, downloader.Error);
+        Assert.Equal(spoiled, errors.Single().FileName);
+        Assert.Equal(2, server.Requests["/main/" + spoiled]);
+        Assert.False(File.Exists(Path.Combine(CacheFiles, spoiled)));
+        Assert.Equal(4, Directory.EnumerateFiles(CacheFiles).Count());
+        Assert.Empty(Directory.EnumerateFiles(CacheTemp));
+        Assert.True(downloader.DoneBytes < downloader.TotalBytes);
+        Assert.Equal(1, mPackage.CreateDownloader(3, 1).TotalFileCount);
+    }
+
+    [Theory]
+    [InlineData("slow", "within 1 seconds")]
+    [InlineData("404", "404")]
+    [InlineData("truncate", "main.version")]
+    public async Task AVersionRequestTheServerSpoilsFailsWithTheReason(string fault, string reason)
+    {
+        var server = await FaultServer.StartAsync(mFolder.Sub("site"), path => path.EndsWith(".version", StringComparison.Ordinal) ? fault : null);
+        mServers.Add(server);
+        Assert.Equal(OperationStatus.Succeeded, Frames.Done(mHost, mPackage.InitializeAsync(HostParameters(new TestRemote(server.BaseUrl + "/main")))).Status);
+        var version = Frames.Done(mHost, mPackage.RequestVersionAsync(true, 1));
+        Assert.Equal(OperationStatus.Failed, version.Status);
+        Assert.Contains(reason, version.Error);
+    }
+
+    [Fact]
+    public async Task AManifestTheServerSpoilsIsRefused()
+    {
+        var server = await FaultServer.StartAsync(mFolder.Sub("site"), path => path.EndsWith(".manifest", StringComparison.Ordinal) ? "corrupt" : null);
+        mServers.Add(server);
+        Assert.Equal(OperationStatus.Succeeded, Frames.Done(mHost, mPackage.InitializeAsync(HostParameters(new TestRemote(server.BaseUrl + "/main")))).Status);
+        var update = Frames.Done(mHost, mPackage.UpdateManifestAsync("v1", 5));
+        Assert.Equal(OperationStatus.Failed, update.Status);
+        Assert.Contains("signature", update.Error);
+    }
+
+    [Fact]
+    public void AServerThatIsDownFailsQuickly()
+    {
+        var port = System.Net.Sockets.TcpListener.Create(0);
+        port.Start();
+        var closed = ((System.Net.IPEndPoint)port.LocalEndpoint).Port;
+        port.Stop();
+        Assert.Equal(OperationStatus.Succeeded, Frames.Done(mHost, mPackage.InitializeAsync(HostParameters(new TestRemote("http://127.0.0.1:" + closed + "/main")))).Status);
+        var version = Frames.Done(mHost, mPackage.RequestVersionAsync(false, 5));
+        Assert.Equal(OperationStatus.Failed, version.Status);
+        Assert.Contains("main.version", version.Error);
+    }
+
+    [Fact]
+    public void NonHttpAddressesAreNeverFetched()
+    {
+        Assert.Equal(OperationStatus.Succeeded, Frames.Done(mHost, mPackage.InitializeAsync(HostParameters(new TestRemote("file:///etc")))).Status);
+        var version = Frames.Done(mHost, mPackage.RequestVersionAsync(false, 5));
+        Assert.Contains("not an http or https address", version.Error);
+    }
+
+    [Fact]
+    public void ClearingTheCacheDeletesItsFiles()
+    {
+        Initialise(new TestRemote(mServer.BaseUrl + "/main"));
+        _ = Frames.Done(mHost, Begun(mPackage.CreateDownloader(10, 0)));
+        Assert.Equal(5, Directory.EnumerateFiles(CacheFiles).Count());
+        File.WriteAllText(Path.Combine(CacheFiles, "stale.bundle"), "old");
+
+        _ = Frames.Done(mHost, mPackage.ClearCacheAsync(ClearCacheMode.UnusedBundleFiles));
+        Assert.Equal(5, Directory.EnumerateFiles(CacheFiles).Count());
+        _ = Frames.Done(mHost, mPackage.ClearCacheAsync(ClearCacheMode.AllBundleFiles));
+        Assert.Empty(Directory.EnumerateFiles(CacheFiles));
+        Assert.Equal(5, mPackage.CreateDownloader(10, 0).TotalFileCount);
+    }
+
+    [Fact]
+    public void TheWebModeLoadsFromTheServerIntoMemory()
+    {
+        var parameters = new WebPlayModeParameters
+        {
+            WebFileSystemParameters = FileSystemParameters.CreateDefaultWebFileSystemParameters(new TestRemote(mServer.BaseUrl + "/main")),
+        };
+        Assert.Equal(OperationStatus.Succeeded, Frames.Done(mHost, mPackage.InitializeAsync(parameters)).Status);
+        Assert.Equal(OperationStatus.Succeeded, Frames.Done(mHost, mPackage.UpdateManifestAsync(Frames.Done(mHost, mPackage.RequestVersionAsync()).PackageVersion)).Status);
+        Assert.Equal(0, mPackage.CreateDownloader(10, 0).TotalFileCount);
+        Assert.Equal("hello package", Frames.Loaded(mHost, mPackage.LoadAssetAsync<TextAsset>(PackageFixture.Hello)).GetAssetObject<TextAsset>()!.Text);
+        Assert.Equal([1, 2, 3, 4, 5], Frames.Loaded(mHost, mPackage.LoadRawFileAsync(PackageFixture.Raw)).GetRawFileData());
+        Assert.Contains("asynchronously only", mPackage.LoadAssetSync<Texture2D>(PackageFixture.Dot).Error);
+    }
+
+    private static PackageDownloader Begun(PackageDownloader downloader)
+    {
+        downloader.Begin();
+        return downloader;
+    }
+
+    private HostPlayModeParameters HostParameters(IRemoteServices remote, FileSystemParameters? builtIn = null) => new()
+    {
+        BuiltInFileSystemParameters = builtIn,
+        CacheFileSystemParameters = FileSystemParameters.CreateDefaultCacheFileSystemParameters(remote),
+    };
+
+    private void Initialise(IRemoteServices remote, FileSystemParameters? builtIn = null)
+    {
+        Assert.Equal(OperationStatus.Succeeded, Frames.Done(mHost, mPackage.InitializeAsync(HostParameters(remote, builtIn))).Status);
+        var version = Frames.Done(mHost, mPackage.RequestVersionAsync(true, 10));
+        Assert.True(version.Status == OperationStatus.Succeeded, version.Error);
+        var update = Frames.Done(mHost, mPackage.UpdateManifestAsync(version.PackageVersion, 10));
+        Assert.True(update.Status == OperationStatus.Succeeded, update.Error);
+    }
+
+    private sealed class RecordingRemote : IRemoteServices
+    {
+        private readonly string mBase;
+        private readonly List<string> mSeen;
+
+        public RecordingRemote(string baseUrl, List<string> seen)
+        {
+            mBase = baseUrl;
+            mSeen = seen;
+        }
+
+        public string GetRemoteMainURL(string fileName)
+        {
+            mSeen.Add(fileName);
+            return mBase + "/" + fileName;
+        }
+
+        public string GetRemoteFallbackURL(string fileName) => mBase + "/" + fileName;
+    }
+}
