@@ -1,7 +1,6 @@
 namespace Kestrune;
 
-// The log file writer and the on-screen console plug in here. Until they are built these hooks have no body,
-// so the compiler drops every call to them and the settings only switch the mirrors.
+// The log file writer and the on-screen console plug in here; KitLogger.Hooks.cs gives the bodies.
 public static partial class KitLogger
 {
     /// <summary>Starts the log file writer.</summary>

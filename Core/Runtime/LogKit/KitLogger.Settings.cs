@@ -1,3 +1,4 @@
+using System.Threading;
 using Vantrel.Engine;
 
 namespace Kestrune;
@@ -15,6 +16,8 @@ public static partial class KitLogger
     private static bool sSaveLogInEditor = LogKitSettings.DefaultSaveLogInEditor;
     private static bool sSaveLogInPlayer = LogKitSettings.DefaultSaveLogInPlayer;
     private static bool sEnableOverlayInPlayer = LogKitSettings.DefaultEnableOverlayInPlayer;
+    private static string sEncryptionKey = LogKitSettings.DefaultEncryptionKey;
+    private static string sEncryptionIV = LogKitSettings.DefaultEncryptionIV;
     private static bool sInitialized;
 
     /// <summary>Whether the file writer encrypts each entry.</summary>
@@ -68,6 +71,34 @@ public static partial class KitLogger
             return sMaxFileBytes;
         }
         set => sMaxFileBytes = value;
+    }
+
+    // The file writer reads these two on its worker and logging threads. It starts only after the settings
+    // were loaded, so it reads the mirrors as they stand and never loads the asset off the main thread.
+    internal static bool EncryptionMirror => Volatile.Read(ref sEnableEncryption);
+
+    internal static int MaxSameLogCountMirror => Volatile.Read(ref sMaxSameLogCount);
+
+    /// <summary>The file writer's cipher key text; kept internal so that it is never shown or logged.</summary>
+    internal static string EncryptionKey
+    {
+        get
+        {
+            LoadSettings();
+            return sEncryptionKey;
+        }
+        set => sEncryptionKey = value;
+    }
+
+    /// <summary>The file writer's cipher initialisation vector text.</summary>
+    internal static string EncryptionIV
+    {
+        get
+        {
+            LoadSettings();
+            return sEncryptionIV;
+        }
+        set => sEncryptionIV = value;
     }
 
     /// <summary>A change starts or stops the file writer when running inside the editor.</summary>
@@ -199,6 +230,8 @@ public static partial class KitLogger
         sMaxSameLogCount = settings.MaxSameLogCount;
         sMaxRetentionDays = settings.MaxRetentionDays;
         sMaxFileBytes = settings.MaxFileBytes;
+        sEncryptionKey = settings.EncryptionKey;
+        sEncryptionIV = settings.EncryptionIV;
     }
 
     private static void SwitchFileWriter(bool on)

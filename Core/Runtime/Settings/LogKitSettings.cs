@@ -14,6 +14,8 @@ public class LogKitSettings
     internal const int DefaultMaxSameLogCount = 50;
     internal const int DefaultMaxRetentionDays = 15;
     internal const int DefaultMaxFileSizeMB = 100;
+    internal const string DefaultEncryptionKey = "7C2E91F05BD4A836";
+    internal const string DefaultEncryptionIV = "D90B47E2A5C16F38";
 
     /// <summary>"编辑器下是否保存日志到文件"</summary>
     public bool SaveLogInEditor = DefaultSaveLogInEditor;
@@ -39,6 +41,15 @@ public class LogKitSettings
     /// <summary>"单文件最大大小 (MB)"</summary>
     public int MaxFileSizeMB = DefaultMaxFileSizeMB;
 
+    /// <summary>
+    /// The log cipher's key as text, whose UTF-8 bytes are the AES key (16 characters for AES-128). The default
+    /// keeps files written before it became a setting readable. It is never logged.
+    /// </summary>
+    public string EncryptionKey = DefaultEncryptionKey;
+
+    /// <summary>The log cipher's initialisation vector as text of 16 characters, taken as UTF-8 bytes. It is never logged.</summary>
+    public string EncryptionIV = DefaultEncryptionIV;
+
     /// <summary><see cref="MaxFileSizeMB"/> in bytes, computed in 64 bits.</summary>
     public long MaxFileBytes => (long)MaxFileSizeMB << 20;
 
@@ -52,5 +63,7 @@ public class LogKitSettings
         MaxSameLogCount = DefaultMaxSameLogCount;
         MaxRetentionDays = DefaultMaxRetentionDays;
         MaxFileSizeMB = DefaultMaxFileSizeMB;
+        EncryptionKey = DefaultEncryptionKey;
+        EncryptionIV = DefaultEncryptionIV;
     }
 }
