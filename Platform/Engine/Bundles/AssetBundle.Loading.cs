@@ -15,6 +15,50 @@ public sealed partial class AssetBundle
     public static AssetBundle LoadFromFile(string path, uint crc = 0, ulong offset = 0)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        return OpenFile(path, crc, offset).Activate();
+    }
+
+    /// <summary>The work of <see cref="LoadFromFile"/> on a worker thread, finished on the main thread.</summary>
+    public static AssetBundleCreateRequest LoadFromFileAsync(string path, uint crc = 0, ulong offset = 0)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        return StartAsync(() => OpenFile(path, crc, offset));
+    }
+
+    /// <summary>
+    /// Opens a bundle that fills <paramref name="stream"/> from its position to its end; the stream must be
+    /// seekable and is pulled in reads of <paramref name="managedReadBufferSize"/> bytes (0: as the archive asks).
+    /// The bundle reads from the stream until it is unloaded but never closes it; that stays with the caller.
+    /// </summary>
+    public static AssetBundle LoadFromStream(Stream stream, uint crc = 0, uint managedReadBufferSize = 0)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        return OpenStream(stream, crc, managedReadBufferSize).Activate();
+    }
+
+    /// <summary>The work of <see cref="LoadFromStream"/> on a worker thread, finished on the main thread.</summary>
+    public static AssetBundleCreateRequest LoadFromStreamAsync(Stream stream, uint crc = 0, uint managedReadBufferSize = 0)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        return StartAsync(() => OpenStream(stream, crc, managedReadBufferSize));
+    }
+
+    /// <summary>Opens a bundle held in memory. The bundle reads the array itself, so it must not change afterwards.</summary>
+    public static AssetBundle LoadFromMemory(byte[] binary, uint crc = 0)
+    {
+        ArgumentNullException.ThrowIfNull(binary);
+        return Open(new MemoryStream(binary, false), true, crc, "(memory)").Activate();
+    }
+
+    /// <summary>The work of <see cref="LoadFromMemory"/> on a worker thread, finished on the main thread.</summary>
+    public static AssetBundleCreateRequest LoadFromMemoryAsync(byte[] binary, uint crc = 0)
+    {
+        ArgumentNullException.ThrowIfNull(binary);
+        return StartAsync(() => Open(new MemoryStream(binary, false), true, crc, "(memory)"));
+    }
+
+    private static AssetBundle OpenFile(string path, uint crc, ulong offset)
+    {
         var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         Stream view;
         try
@@ -29,21 +73,8 @@ public sealed partial class AssetBundle
         return Open(view, true, crc, path);
     }
 
-    /// <summary>The work of <see cref="LoadFromFile"/> on a worker thread, finished on the main thread.</summary>
-    public static AssetBundleCreateRequest LoadFromFileAsync(string path, uint crc = 0, ulong offset = 0)
+    private static AssetBundle OpenStream(Stream stream, uint crc, uint managedReadBufferSize)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        return StartAsync(() => LoadFromFile(path, crc, offset));
-    }
-
-    /// <summary>
-    /// Opens a bundle that fills <paramref name="stream"/> from its position to its end; the stream must be
-    /// seekable and is pulled in reads of <paramref name="managedReadBufferSize"/> bytes (0: as the archive asks).
-    /// The bundle reads from the stream until it is unloaded but never closes it; that stays with the caller.
-    /// </summary>
-    public static AssetBundle LoadFromStream(Stream stream, uint crc = 0, uint managedReadBufferSize = 0)
-    {
-        ArgumentNullException.ThrowIfNull(stream);
         if (!stream.CanRead || !stream.CanSeek)
         {
             throw new ArgumentException("A bundle stream must be readable and seekable.", nameof(stream));
@@ -56,27 +87,6 @@ public sealed partial class AssetBundle
         return Open(view, false, crc, "(stream)");
     }
 
-    /// <summary>The work of <see cref="LoadFromStream"/> on a worker thread, finished on the main thread.</summary>
-    public static AssetBundleCreateRequest LoadFromStreamAsync(Stream stream, uint crc = 0, uint managedReadBufferSize = 0)
-    {
-        ArgumentNullException.ThrowIfNull(stream);
-        return StartAsync(() => LoadFromStream(stream, crc, managedReadBufferSize));
-    }
-
-    /// <summary>Opens a bundle held in memory. The bundle reads the array itself, so it must not change afterwards.</summary>
-    public static AssetBundle LoadFromMemory(byte[] binary, uint crc = 0)
-    {
-        ArgumentNullException.ThrowIfNull(binary);
-        return Open(new MemoryStream(binary, false), true, crc, "(memory)");
-    }
-
-    /// <summary>The work of <see cref="LoadFromMemory"/> on a worker thread, finished on the main thread.</summary>
-    public static AssetBundleCreateRequest LoadFromMemoryAsync(byte[] binary, uint crc = 0)
-    {
-        ArgumentNullException.ThrowIfNull(binary);
-        return StartAsync(() => LoadFromMemory(binary, crc));
-    }
-
     private static AssetBundleCreateRequest StartAsync(Func<AssetBundle> open)
     {
         AssetBundleOperations.EnsureInstalled();
@@ -86,7 +96,7 @@ public sealed partial class AssetBundle
             {
                 if (task.IsCompletedSuccessfully)
                 {
-                    request.Complete(task.Result, null);
+                    request.Complete(task.Result.Activate(), null);
                 }
                 else
                 {

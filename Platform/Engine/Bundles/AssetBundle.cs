@@ -33,7 +33,6 @@ public sealed partial class AssetBundle : EngineObject
         mSource = source;
         Name = index.Name;
         mScenes = new AssetBundleSceneSource(this);
-        mScenes.Register();
     }
 
     /// <summary>True when the bundle holds scenes.</summary>
@@ -66,11 +65,11 @@ public sealed partial class AssetBundle : EngineObject
 
     public T[] LoadAssetWithSubAssets<T>(string name) where T : EngineObject => LoadAssetWithSubAssets(name, typeof(T)).Cast<T>().ToArray();
 
-    /// <summary>The objects of <paramref name="type"/> from every asset file, in bundle order.</summary>
+    /// <summary>The objects of <paramref name="type"/> from every asset file of a known kind, in bundle order.</summary>
     public EngineObject[] LoadAllAssets(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
-        return GetAllAssetNames().SelectMany(l => Match(ObjectsOf(l), type)).ToArray();
+        return GetAllAssetNames().Where(l => AssetFiles.IsKnown(Path.GetExtension(l))).SelectMany(l => Match(ObjectsOf(l), type)).ToArray();
     }
 
     public EngineObject[] LoadAllAssets() => LoadAllAssets(typeof(EngineObject));
@@ -131,6 +130,13 @@ public sealed partial class AssetBundle : EngineObject
             operation.Finish();
         });
         return operation;
+    }
+
+    /// <summary>Makes the bundle's scenes loadable; main thread, once the bundle is handed out.</summary>
+    internal AssetBundle Activate()
+    {
+        mScenes.Register();
+        return this;
     }
 
     /// <summary>The stored bytes of a file found by <see cref="Find"/>.</summary>

@@ -67,8 +67,7 @@ public sealed class AssetBundleTests : IDisposable
         var error = Assert.Throws<InvalidDataException>(() => AssetBundle.LoadFromFile(path, 12345));
         Assert.Contains("CRC", error.Message);
 
-        var request = AssetBundle.LoadFromMemoryAsync(mBytes, 12345);
-        Assert.True(mHost.StepUntil(() => request.IsDone && Settled()));
+        var request = Wait(AssetBundle.LoadFromMemoryAsync(mBytes, 12345));
         Assert.Null(request.AssetBundle);
         Assert.Contains("CRC", request.Error);
     }
@@ -85,8 +84,7 @@ public sealed class AssetBundleTests : IDisposable
 
         var path = Path.Combine(mFolder, "bad.bundle");
         File.WriteAllBytes(path, bytes);
-        var request = AssetBundle.LoadFromFileAsync(path);
-        Assert.True(mHost.StepUntil(() => request.IsDone && Settled()));
+        var request = Wait(AssetBundle.LoadFromFileAsync(path));
         Assert.Null(request.AssetBundle);
         Assert.Contains(path, request.Error);
     }
@@ -138,18 +136,22 @@ public sealed class AssetBundleTests : IDisposable
     }
 
     [Fact]
+    public void FilesOfNoAssetKindAreLeftOutOfAllAssetsAndRefusedSingly()
+    {
+        var files = BundleFixture.Files();
+        files.Add(new("Assets/Game/readme.md", [1, 2]));
+        var bundle = AssetBundle.LoadFromMemory(AssetBundleWriter.Write("mixed", files));
+        Assert.Equal(2, bundle.LoadAllAssets<TextAsset>().Length);
+        Assert.Contains("readme.md", Assert.Throws<InvalidDataException>(() => bundle.LoadAsset("Assets/Game/readme.md")).Message);
+        bundle.Unload(true);
+    }
+
+    [Fact]
     public void TheWriterRefusesLocationsThatCouldLeaveTheBundle()
     {
         Assert.Throws<ArgumentException>(() => AssetBundleWriter.Write("x", [new("../outside.txt", [1])]));
         Assert.Throws<ArgumentException>(() => AssetBundleWriter.Write("x", [new("/rooted.txt", [1])]));
         Assert.Throws<ArgumentException>(() => AssetBundleWriter.Write("x", [new("a\\b.txt", [1])]));
-    }
-
-    /// <summary>The worker thread may still be finishing when a frame runs; a done request needs no more.</summary>
-    private static bool Settled()
-    {
-        System.Threading.Thread.Sleep(1);
-        return true;
     }
 
     private AssetBundle Open(string source, uint crc, bool async)
@@ -174,14 +176,16 @@ public sealed class AssetBundleTests : IDisposable
     private AssetBundle Finish(AssetBundleCreateRequest request)
     {
         Assert.False(request.IsDone);
-        for (var i = 0; i < 2000 && !request.IsDone; i++)
-        {
-            System.Threading.Thread.Sleep(1);
-            mHost.Step();
-        }
-        Assert.True(request.IsDone, "The bundle load did not finish.");
+        Wait(request);
         Assert.Null(request.Error);
         return request.AssetBundle!;
+    }
+
+    /// <summary>Steps frames while the worker thread opens the bundle.</summary>
+    private AssetBundleCreateRequest Wait(AssetBundleCreateRequest request)
+    {
+        Frames.RunUntil(mHost, () => request.IsDone, "The bundle load");
+        return request;
     }
 
     private byte[] Damaged(string damage)

@@ -180,7 +180,7 @@ public sealed class OfflineModeTests : IDisposable
     }
 
     [Fact]
-    public void AScenesLoadsSynchronouslyToo()
+    public void ASceneLoadsSynchronouslyToo()
     {
         Initialise();
         var handle = mPackage.LoadSceneSync(PackageFixture.Scene, LoadSceneMode.Additive);
