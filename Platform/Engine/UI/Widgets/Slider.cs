@@ -161,10 +161,10 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
         base.OnPointerDown(eventData);
         mGrabOffset = Vector2.Zero;
-        if (EngineObject.IsAlive(mHandleRect) && UIGeometry.ContainsScreenPoint(mHandleRect, eventData.Position))
+        if (EngineObject.IsAlive(mHandleRect) && UIGeometry.TryScreenPointToLocal(mHandleRect, eventData.Position, out var onHandle)
+            && mHandleRect.Rect.Contains(onHandle))
         {
-            var onHandle = mHandleRect.InverseTransformPoint(new Vector3(eventData.Position, 0f));
-            mGrabOffset = new Vector2(onHandle.X, onHandle.Y);
+            mGrabOffset = onHandle;
         }
         else
         {
@@ -229,8 +229,11 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         {
             return;
         }
-        var local = area.InverseTransformPoint(new Vector3(eventData.Position, 0f));
-        var point = new Vector2(local.X, local.Y) - mGrabOffset - rect.Position;
+        if (!UIGeometry.TryScreenPointToLocal(area, eventData.Position, out var local))
+        {
+            return;
+        }
+        var point = local - mGrabOffset - rect.Position;
         var fraction = Mathf.Clamp01((Axis == 0 ? point.X : point.Y) / size);
         NormalizedValue = Reversed ? 1f - fraction : fraction;
     }
