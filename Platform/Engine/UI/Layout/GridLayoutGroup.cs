@@ -58,7 +58,7 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     internal override void Arrange()
     {
-        var children = RectChildren;
+        var children = CollectChildren();
         var count = children.Count;
         if (count == 0)
         {
@@ -111,8 +111,8 @@ public sealed class GridLayoutGroup : LayoutGroup
             {
                 row = usedRows - 1 - row;
             }
-            var cell = start + new Vector2(column * (mCellSize.X + mSpacing.X), row * (mCellSize.Y + mSpacing.Y));
-            Place(children[i], cell, mCellSize);
+            PlaceOnAxis(children[i], 0, start.X + column * (mCellSize.X + mSpacing.X), mCellSize.X);
+            PlaceOnAxis(children[i], 1, start.Y + row * (mCellSize.Y + mSpacing.Y), mCellSize.Y);
         }
     }
 
@@ -122,7 +122,7 @@ public sealed class GridLayoutGroup : LayoutGroup
     /// </summary>
     private protected override float PreferredSize(int axis)
     {
-        var count = RectChildren.Count;
+        var count = CollectChildren().Count;
         if (axis == 0)
         {
             var columns = mConstraint switch

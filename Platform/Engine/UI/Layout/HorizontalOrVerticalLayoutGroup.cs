@@ -1,5 +1,5 @@
 using System;
-using System.Numerics;
+using System.Collections.Generic;
 
 namespace Vantrel.Engine.UI;
 
@@ -52,59 +52,21 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     /// <summary>0 for a row, 1 for a column.</summary>
     private protected abstract int LineAxis { get; }
 
+    /// <summary>Widths first, so a wrapped text asks for its height at the width it was given.</summary>
     internal override void Arrange()
     {
-        var children = RectChildren;
-        var count = children.Count;
-        if (count == 0)
+        var children = CollectChildren();
+        if (children.Count == 0)
         {
             return;
         }
-        var line = LineAxis;
-        var across = 1 - line;
-        var rectSize = UITransform.Rect.Size;
-        var controlLine = Controls(line);
-        var expandLine = Expands(line);
-
-        var inner = On(rectSize, line) - PaddingOn(line);
-        var gaps = mSpacing * (count - 1);
-        var wanted = 0f;
-        foreach (var child in children)
-        {
-            wanted += SizeAsked(child, line);
-        }
-        var scale = 1f;
-        if (controlLine && wanted + gaps > inner)
-        {
-            scale = wanted > 0f ? MathF.Max(0f, inner - gaps) / wanted : 0f;
-        }
-        var used = wanted * scale + gaps;
-        var extra = expandLine && inner > used ? (inner - used) / count : 0f;
-        var position = PaddingStart(line) + (extra > 0f ? 0f : (inner - used) * AlignmentOn(line));
-
-        var innerAcross = On(rectSize, across) - PaddingOn(across);
-        foreach (var child in children)
-        {
-            var asked = SizeAsked(child, line) * scale;
-            var slot = asked + extra;
-            var lineSize = controlLine ? slot : asked;
-            var lineStart = position + (slot - lineSize) * AlignmentOn(line);
-            position += slot + mSpacing;
-
-            var acrossSize = Controls(across)
-                ? MathF.Max(0f, Expands(across) ? innerAcross : MathF.Min(LayoutSizes.Preferred(child, across), innerAcross))
-                : LayoutSizes.Current(child, across);
-            var acrossStart = PaddingStart(across) + (innerAcross - acrossSize) * AlignmentOn(across);
-
-            Place(child,
-                line == 0 ? new Vector2(lineStart, acrossStart) : new Vector2(acrossStart, lineStart),
-                line == 0 ? new Vector2(lineSize, acrossSize) : new Vector2(acrossSize, lineSize));
-        }
+        ArrangeAxis(children, 0);
+        ArrangeAxis(children, 1);
     }
 
     private protected override float PreferredSize(int axis)
     {
-        var children = RectChildren;
+        var children = CollectChildren();
         var size = 0f;
         foreach (var child in children)
         {
@@ -116,6 +78,49 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             size += mSpacing * (children.Count - 1);
         }
         return size + PaddingOn(axis);
+    }
+
+    private void ArrangeAxis(List<UITransform> children, int axis)
+    {
+        var inner = On(UITransform.Rect.Size, axis) - PaddingOn(axis);
+        var control = Controls(axis);
+        var expand = Expands(axis);
+        var alignment = AlignmentOn(axis);
+        if (axis != LineAxis)
+        {
+            foreach (var child in children)
+            {
+                var size = control
+                    ? MathF.Max(0f, expand ? inner : MathF.Min(LayoutSizes.Preferred(child, axis), inner))
+                    : LayoutSizes.Current(child, axis);
+                PlaceOnAxis(child, axis, PaddingStart(axis) + (inner - size) * alignment, size);
+            }
+            return;
+        }
+
+        var count = children.Count;
+        var gaps = mSpacing * (count - 1);
+        var wanted = 0f;
+        foreach (var child in children)
+        {
+            wanted += SizeAsked(child, axis);
+        }
+        var scale = 1f;
+        if (control && wanted + gaps > inner)
+        {
+            scale = wanted > 0f ? MathF.Max(0f, inner - gaps) / wanted : 0f;
+        }
+        var used = wanted * scale + gaps;
+        var extra = expand && inner > used ? (inner - used) / count : 0f;
+        var position = PaddingStart(axis) + (extra > 0f ? 0f : (inner - used) * alignment);
+        foreach (var child in children)
+        {
+            var asked = SizeAsked(child, axis) * scale;
+            var slot = asked + extra;
+            var size = control ? slot : asked;
+            PlaceOnAxis(child, axis, position + (slot - size) * alignment, size);
+            position += slot + mSpacing;
+        }
     }
 
     private float SizeAsked(UITransform child, int axis) =>

@@ -11,8 +11,6 @@ namespace Vantrel.Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : UIBehaviour
 {
-    private static readonly Vector2 sTopLeft = new(0f, 1f);
-
     [Stored] private RectOffset mPadding;
     [Stored] private TextAnchor mChildAlignment;
     private readonly List<UITransform> mRectChildren = new();
@@ -36,25 +34,22 @@ public abstract class LayoutGroup : UIBehaviour
     /// <summary>The height the children ask for, the padding included.</summary>
     public float PreferredHeight => PreferredSize(1);
 
-    /// <summary>The active children with UI transforms, in sibling order.</summary>
-    private protected List<UITransform> RectChildren
-    {
-        get
-        {
-            mRectChildren.Clear();
-            foreach (var child in Transform)
-            {
-                if (child is UITransform ui && child.SceneObject.ActiveInHierarchy)
-                {
-                    mRectChildren.Add(ui);
-                }
-            }
-            return mRectChildren;
-        }
-    }
-
     /// <summary>Places the children in the group's current rectangle.</summary>
     internal abstract void Arrange();
+
+    /// <summary>The active children with UI transforms, in sibling order, in a list the group reuses.</summary>
+    private protected List<UITransform> CollectChildren()
+    {
+        mRectChildren.Clear();
+        foreach (var child in Transform)
+        {
+            if (child is UITransform ui && child.SceneObject.ActiveInHierarchy)
+            {
+                mRectChildren.Add(ui);
+            }
+        }
+        return mRectChildren;
+    }
 
     /// <summary>The preferred size on one axis: 0 horizontal, 1 vertical.</summary>
     private protected abstract float PreferredSize(int axis);
@@ -69,16 +64,30 @@ public abstract class LayoutGroup : UIBehaviour
     private protected float AlignmentOn(int axis) => (axis == 0 ? (int)mChildAlignment % 3 : (int)mChildAlignment / 3) * 0.5f;
 
     /// <summary>
-    /// Anchors <paramref name="child"/> to the group's top-left corner and gives it <paramref name="size"/>,
-    /// its top-left corner <paramref name="fromTopLeft"/> in from the group's left and top edges.
+    /// Anchors <paramref name="child"/> to the group's left edge (axis 0) or top edge (axis 1) and gives it
+    /// <paramref name="size"/> on that axis, its near side <paramref name="inset"/> in from that edge.
     /// </summary>
-    private protected static void Place(UITransform child, Vector2 fromTopLeft, Vector2 size)
+    private protected static void PlaceOnAxis(UITransform child, int axis, float inset, float size)
     {
-        child.AnchorMin = sTopLeft;
-        child.AnchorMax = sTopLeft;
-        child.SizeDelta = size;
+        var anchorMin = child.AnchorMin;
+        var anchorMax = child.AnchorMax;
+        var sizeDelta = child.SizeDelta;
+        var position = child.AnchoredPosition;
         var pivot = child.Pivot;
-        child.AnchoredPosition = new Vector2(fromTopLeft.X + size.X * pivot.X, -fromTopLeft.Y - size.Y * (1f - pivot.Y));
+        if (axis == 0)
+        {
+            child.AnchorMin = new Vector2(0f, anchorMin.Y);
+            child.AnchorMax = new Vector2(0f, anchorMax.Y);
+            child.SizeDelta = new Vector2(size, sizeDelta.Y);
+            child.AnchoredPosition = new Vector2(inset + size * pivot.X, position.Y);
+        }
+        else
+        {
+            child.AnchorMin = new Vector2(anchorMin.X, 1f);
+            child.AnchorMax = new Vector2(anchorMax.X, 1f);
+            child.SizeDelta = new Vector2(sizeDelta.X, size);
+            child.AnchoredPosition = new Vector2(position.X, -inset - size * (1f - pivot.Y));
+        }
     }
 
     private protected static float On(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;

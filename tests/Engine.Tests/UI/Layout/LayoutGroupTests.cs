@@ -99,6 +99,22 @@ public sealed class LayoutGroupTests : IDisposable
     }
 
     [Fact]
+    public void AWrappedTextAsksForItsHeightAtTheWidthItWasGivenInTheSameFrame()
+    {
+        var column = Group<VerticalLayoutGroup>(100, 400, [0, 0, 0, 0], 0f, TextAnchor.UpperLeft, [true, true, true, false]);
+        var label = UIBuilder.Element<UIText>("label", column.SceneObject, 0, 0, 1000, 10);
+        label.Text = "one two three four five six seven eight nine ten";
+        label.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        var oneLine = label.PreferredHeight;
+
+        Canvas.ForceUpdateCanvases();
+
+        Assert.Equal(100f, label.UITransform.Rect.Width);
+        Assert.True(label.UITransform.Rect.Height > oneLine);
+        Assert.Equal(label.PreferredHeight, label.UITransform.Rect.Height);
+    }
+
+    [Fact]
     public void InactiveChildrenTakeNoPlaceAndAPivotDoesNotMoveTheRect()
     {
         var group = Group<HorizontalLayoutGroup>(200, 100, [0, 0, 0, 0], 0f, TextAnchor.UpperLeft, [false, false, false, false]);
