@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Threading.Tasks;
 using Vantrel.Engine;
 using Vantrel.Engine.UI;
+using Vantrel.Tasks;
 
 namespace Vantrel.GameSdk;
 
@@ -16,7 +17,8 @@ internal sealed class SdkDialog
 
     private const int SortingOrder = 1100;
 
-    private readonly TaskCompletionSource<bool> mAnswer = new();
+    // The frame loop's source resumes the awaiting code inline on the main thread, inside the click.
+    private readonly AutoResetCompletionSource<bool> mAnswer = AutoResetCompletionSource<bool>.Create();
     private readonly SceneObject mRoot;
     private bool mAnswered;
 
@@ -37,7 +39,7 @@ internal sealed class SdkDialog
     }
 
     /// <summary>Shows a page and answers true for the OK button, false for Cancel. Main thread only.</summary>
-    public static Task<bool> AskAsync(string title, string text, string ok, string cancel) => new SdkDialog(title, text, ok, cancel).mAnswer.Task;
+    public static ValueTask<bool> AskAsync(string title, string text, string ok, string cancel) => new SdkDialog(title, text, ok, cancel).mAnswer.Task;
 
     private void Answer(bool ok)
     {
@@ -46,8 +48,10 @@ internal sealed class SdkDialog
             return;
         }
         mAnswered = true;
-        // The page goes before the answer, as the awaiting code may open the next page at once.
+        // The page goes before the answer, as the awaiting code may open the next page at once; hiding it
+        // first keeps it out of sight and out of searches until the frame's end destroys it.
+        mRoot.SetActive(false);
         EngineObject.Destroy(mRoot);
-        mAnswer.SetResult(ok);
+        mAnswer.TrySetResult(ok);
     }
 }

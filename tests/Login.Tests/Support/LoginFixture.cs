@@ -94,6 +94,18 @@ public abstract class LoginFixture : IDisposable
         return button;
     }
 
+    /// <summary>
+    /// Runs <paramref name="action"/> in the next frame's update, so that what it awaits resumes through the
+    /// frame loop as it does in the client rather than through the test runner's context.
+    /// </summary>
+    protected void RunInFrame(Action action)
+    {
+        var caller = new SceneObject("FrameCall").AddComponent<FrameCall>();
+        caller.Call = action;
+        Host.Step();
+        EngineObject.Destroy(caller.SceneObject);
+    }
+
     /// <summary>Moves the pointer onto the object's centre, presses and releases, a frame each.</summary>
     protected void Click(Component target)
     {
