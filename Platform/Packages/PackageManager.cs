@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq;
 using Vantrel.Engine;
 
@@ -75,9 +76,9 @@ public static class PackageManager
     /// <summary>The package of that name, or null.</summary>
     public static AssetPackage? GetPackage(string packageName) => sPackages.FirstOrDefault(p => p.PackageName == packageName);
 
-    public static bool TryGetPackage(string packageName, out AssetPackage package)
+    public static bool TryGetPackage(string packageName, [NotNullWhen(true)] out AssetPackage? package)
     {
-        package = GetPackage(packageName)!;
+        package = GetPackage(packageName);
         return package is not null;
     }
 

@@ -81,6 +81,17 @@ public sealed class HostModeTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task TheDownloaderFetchesAtMostTheGivenNumberOfFilesAtOnce()
+    {
+        var server = await FaultServer.StartAsync(mFolder.Sub("site"), path => path.EndsWith("file", StringComparison.Ordinal) || path.EndsWith(".bundle", StringComparison.Ordinal) ? "delay" : null);
+        mServers.Add(server);
+        Initialise(new TestRemote(server.BaseUrl + "/main"));
+        var downloader = Frames.Done(mHost, Begun(mPackage.CreateDownloader(2, 0)));
+        Assert.True(downloader.Status == OperationStatus.Succeeded, downloader.Error);
+        Assert.Equal(2, server.MostInFlight);
+    }
+
+    [Fact]
     public void FilesTheBuiltInFolderHoldsAreNotDownloaded()
     {
         var builtIn = mFolder.Sub("builtin/main");
@@ -132,7 +143,7 @@ public sealed class HostModeTests : IAsyncLifetime
         mServers.Add(server);
         Initialise(new TestRemote(server.BaseUrl + "/main"));
         var errors = new List<DownloadError>();
-        var downloader = mPackage.CreateDownloader(3, 1, timeoutSeconds: 1);
+        var downloader = mPackage.CreateDownloader(3, 1, timeoutSeconds: 3);
         downloader.ErrorCallback = errors.Add;
 
         _ = Frames.Done(mHost, Begun(downloader));

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Concurrent;
 using System.IO;
 using System.Net;
+using System.Threading;
 using System.Threading.Tasks;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -13,11 +14,14 @@ namespace Vantrel.Packages.Tests;
 /// <summary>
 /// A loopback server over a folder that answers chosen paths badly: "404", "500", "truncate" (half the promised
 /// bytes, then the connection drops), "slow" (a few bytes, then silence for ten seconds) or "corrupt" (every byte
-/// flipped). It counts the requests per path.
+/// flipped), or "delay" (the whole file after a short wait). It counts the requests per path and the most it
+/// answered at once.
 /// </summary>
 internal sealed class FaultServer : IAsyncDisposable
 {
     private readonly WebApplication mApp;
+    private int mInFlight;
+    private int mMostInFlight;
 
     private FaultServer(WebApplication app, string baseUrl)
     {
@@ -28,6 +32,8 @@ internal sealed class FaultServer : IAsyncDisposable
     public string BaseUrl { get; }
 
     public ConcurrentDictionary<string, int> Requests { get; } = new();
+
+    public int MostInFlight => Volatile.Read(ref mMostInFlight);
 
     public static async Task<FaultServer> StartAsync(string root, Func<string, string?> faultFor)
     {
@@ -49,6 +55,23 @@ internal sealed class FaultServer : IAsyncDisposable
     }
 
     private async Task Answer(HttpContext context, string root, Func<string, string?> faultFor)
+    {
+        var now = Interlocked.Increment(ref mInFlight);
+        int most;
+        while ((most = Volatile.Read(ref mMostInFlight)) < now && Interlocked.CompareExchange(ref mMostInFlight, now, most) != most)
+        {
+        }
+        try
+        {
+            await AnswerOne(context, root, faultFor);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref mInFlight);
+        }
+    }
+
+    private async Task AnswerOne(HttpContext context, string root, Func<string, string?> faultFor)
     {
         var path = context.Request.Path.Value ?? "/";
         Requests.AddOrUpdate(path, 1, (_, n) => n + 1);
@@ -81,6 +104,9 @@ internal sealed class FaultServer : IAsyncDisposable
                 }
                 context.Abort();
                 return;
+            case "delay":
+                await Task.Delay(TimeSpan.FromMilliseconds(300));
+                break;
             case "corrupt" when bytes is not null:
                 for (var i = 0; i < bytes.Length; i++)
                 {
