@@ -5,6 +5,7 @@ using System.IO;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Vantrel.Core.Encrypt;
 
@@ -18,8 +19,8 @@ public static class ChaCha20Util
     private const int KeySize = 32;
     private const int NonceSize = 12;
 
-    /// <summary>The widest run of blocks the machine computes side by side: 8, 4 or 1.</summary>
-    internal static int MaxLanes => !BitConverter.IsLittleEndian ? 1 : Vector256.IsHardwareAccelerated ? 8 : Vector128.IsHardwareAccelerated ? 4 : 1;
+    /// <summary>The widest path the machine has: 8 for AVX2 (256-bit registers), 4 for 128-bit vectors, 1 for plain words.</summary>
+    internal static int MaxLanes => !BitConverter.IsLittleEndian ? 1 : Avx2.IsSupported ? 8 : Vector128.IsHardwareAccelerated ? 4 : 1;
 
     /// <summary>Validates the key material, then answers the transform of <paramref name="data"/> in a new array.</summary>
     public static byte[] ChaCha20Encrypt(byte[] data, byte[] key, byte[] nonce)
@@ -67,9 +68,9 @@ public static class ChaCha20Util
         lanes = Math.Min(lanes, MaxLanes);
         if (lanes >= 8)
         {
-            for (; block + 8 <= blocks; block += 8)
+            for (; block + ChaCha20Avx2.Blocks <= blocks; block += ChaCha20Avx2.Blocks)
             {
-                ChaCha20Vector.Blocks8(state, (uint)block, input.Slice(block * BlockSize, 8 * BlockSize), output.Slice(block * BlockSize, 8 * BlockSize));
+                ChaCha20Avx2.Run(state, (uint)block, input.Slice(block * BlockSize, ChaCha20Avx2.Blocks * BlockSize), output.Slice(block * BlockSize, ChaCha20Avx2.Blocks * BlockSize));
             }
         }
         if (lanes >= 4)

@@ -8,9 +8,9 @@ using System.Runtime.Intrinsics.X86;
 namespace Vantrel.Core.Encrypt;
 
 /// <summary>
-/// ChaCha20 blocks computed side by side: lane j of word vector i is word i of block counter + j, so each
-/// quarter round runs on 4 or 8 blocks at once; a transpose at the end puts every block's words back in a row.
-/// Little-endian machines only.
+/// ChaCha20 on 128-bit vectors, four blocks side by side: lane j of word vector i is word i of block
+/// counter + j, so each quarter round runs on four blocks at once, and a transpose at the end puts every
+/// block's words back in a row. Suits machines with 32 vector registers; little-endian machines only.
 /// </summary>
 internal static class ChaCha20Vector
 {
@@ -42,14 +42,23 @@ internal static class ChaCha20Vector
         var x15 = Vector128.Create(state[15]);
         for (var round = 0; round < 10; round++)
         {
-            Quarter(ref x0, ref x4, ref x8, ref x12);
-            Quarter(ref x1, ref x5, ref x9, ref x13);
-            Quarter(ref x2, ref x6, ref x10, ref x14);
-            Quarter(ref x3, ref x7, ref x11, ref x15);
-            Quarter(ref x0, ref x5, ref x10, ref x15);
-            Quarter(ref x1, ref x6, ref x11, ref x12);
-            Quarter(ref x2, ref x7, ref x8, ref x13);
-            Quarter(ref x3, ref x4, ref x9, ref x14);
+            // Column round, then diagonal round; the four quarter rounds of each are independent, so their steps interleave.
+            x0 += x4; x1 += x5; x2 += x6; x3 += x7;
+            x12 = Rotate16(x12 ^ x0); x13 = Rotate16(x13 ^ x1); x14 = Rotate16(x14 ^ x2); x15 = Rotate16(x15 ^ x3);
+            x8 += x12; x9 += x13; x10 += x14; x11 += x15;
+            x4 = Rotate(x4 ^ x8, 12); x5 = Rotate(x5 ^ x9, 12); x6 = Rotate(x6 ^ x10, 12); x7 = Rotate(x7 ^ x11, 12);
+            x0 += x4; x1 += x5; x2 += x6; x3 += x7;
+            x12 = Rotate8(x12 ^ x0); x13 = Rotate8(x13 ^ x1); x14 = Rotate8(x14 ^ x2); x15 = Rotate8(x15 ^ x3);
+            x8 += x12; x9 += x13; x10 += x14; x11 += x15;
+            x4 = Rotate(x4 ^ x8, 7); x5 = Rotate(x5 ^ x9, 7); x6 = Rotate(x6 ^ x10, 7); x7 = Rotate(x7 ^ x11, 7);
+            x0 += x5; x1 += x6; x2 += x7; x3 += x4;
+            x15 = Rotate16(x15 ^ x0); x12 = Rotate16(x12 ^ x1); x13 = Rotate16(x13 ^ x2); x14 = Rotate16(x14 ^ x3);
+            x10 += x15; x11 += x12; x8 += x13; x9 += x14;
+            x5 = Rotate(x5 ^ x10, 12); x6 = Rotate(x6 ^ x11, 12); x7 = Rotate(x7 ^ x8, 12); x4 = Rotate(x4 ^ x9, 12);
+            x0 += x5; x1 += x6; x2 += x7; x3 += x4;
+            x15 = Rotate8(x15 ^ x0); x12 = Rotate8(x12 ^ x1); x13 = Rotate8(x13 ^ x2); x14 = Rotate8(x14 ^ x3);
+            x10 += x15; x11 += x12; x8 += x13; x9 += x14;
+            x5 = Rotate(x5 ^ x10, 7); x6 = Rotate(x6 ^ x11, 7); x7 = Rotate(x7 ^ x8, 7); x4 = Rotate(x4 ^ x9, 7);
         }
         ref var src = ref MemoryMarshal.GetReference(input);
         ref var dst = ref MemoryMarshal.GetReference(output);
@@ -59,82 +68,9 @@ internal static class ChaCha20Vector
         Emit4(x12 + counters, x13 + Vector128.Create(state[13]), x14 + Vector128.Create(state[14]), x15 + Vector128.Create(state[15]), ref src, ref dst, 48);
     }
 
-    /// <summary>XORs the keystream of blocks counter to counter + 7 into 512 bytes.</summary>
-    public static void Blocks8(ReadOnlySpan<uint> state, uint counter, ReadOnlySpan<byte> input, Span<byte> output)
-    {
-        if (input.Length < 8 * BlockSize || output.Length < 8 * BlockSize)
-        {
-            throw new ArgumentException("Eight whole blocks are needed.");
-        }
-        var x0 = Vector256.Create(state[0]);
-        var x1 = Vector256.Create(state[1]);
-        var x2 = Vector256.Create(state[2]);
-        var x3 = Vector256.Create(state[3]);
-        var x4 = Vector256.Create(state[4]);
-        var x5 = Vector256.Create(state[5]);
-        var x6 = Vector256.Create(state[6]);
-        var x7 = Vector256.Create(state[7]);
-        var x8 = Vector256.Create(state[8]);
-        var x9 = Vector256.Create(state[9]);
-        var x10 = Vector256.Create(state[10]);
-        var x11 = Vector256.Create(state[11]);
-        var counters = Vector256.Create(counter) + Vector256.Create(0u, 1u, 2u, 3u, 4u, 5u, 6u, 7u);
-        var x12 = counters;
-        var x13 = Vector256.Create(state[13]);
-        var x14 = Vector256.Create(state[14]);
-        var x15 = Vector256.Create(state[15]);
-        for (var round = 0; round < 10; round++)
-        {
-            Quarter(ref x0, ref x4, ref x8, ref x12);
-            Quarter(ref x1, ref x5, ref x9, ref x13);
-            Quarter(ref x2, ref x6, ref x10, ref x14);
-            Quarter(ref x3, ref x7, ref x11, ref x15);
-            Quarter(ref x0, ref x5, ref x10, ref x15);
-            Quarter(ref x1, ref x6, ref x11, ref x12);
-            Quarter(ref x2, ref x7, ref x8, ref x13);
-            Quarter(ref x3, ref x4, ref x9, ref x14);
-        }
-        ref var src = ref MemoryMarshal.GetReference(input);
-        ref var dst = ref MemoryMarshal.GetReference(output);
-        Emit8(x0 + Vector256.Create(state[0]), x1 + Vector256.Create(state[1]), x2 + Vector256.Create(state[2]), x3 + Vector256.Create(state[3]), ref src, ref dst, 0);
-        Emit8(x4 + Vector256.Create(state[4]), x5 + Vector256.Create(state[5]), x6 + Vector256.Create(state[6]), x7 + Vector256.Create(state[7]), ref src, ref dst, 16);
-        Emit8(x8 + Vector256.Create(state[8]), x9 + Vector256.Create(state[9]), x10 + Vector256.Create(state[10]), x11 + Vector256.Create(state[11]), ref src, ref dst, 32);
-        Emit8(x12 + counters, x13 + Vector256.Create(state[13]), x14 + Vector256.Create(state[14]), x15 + Vector256.Create(state[15]), ref src, ref dst, 48);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Quarter(ref Vector128<uint> a, ref Vector128<uint> b, ref Vector128<uint> c, ref Vector128<uint> d)
-    {
-        a += b;
-        d = Rotate16(d ^ a);
-        c += d;
-        b = Rotate(b ^ c, 12);
-        a += b;
-        d = Rotate8(d ^ a);
-        c += d;
-        b = Rotate(b ^ c, 7);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Quarter(ref Vector256<uint> a, ref Vector256<uint> b, ref Vector256<uint> c, ref Vector256<uint> d)
-    {
-        a += b;
-        d = Rotate16(d ^ a);
-        c += d;
-        b = Rotate(b ^ c, 12);
-        a += b;
-        d = Rotate8(d ^ a);
-        c += d;
-        b = Rotate(b ^ c, 7);
-    }
-
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector128<uint> Rotate(Vector128<uint> v, int bits) =>
         Vector128.ShiftLeft(v, bits) | Vector128.ShiftRightLogical(v, 32 - bits);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<uint> Rotate(Vector256<uint> v, int bits) =>
-        Vector256.ShiftLeft(v, bits) | Vector256.ShiftRightLogical(v, 32 - bits);
 
     // Rotations by whole bytes are one byte shuffle where the machine has one.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -147,16 +83,6 @@ internal static class ChaCha20Vector
         ? Ssse3.Shuffle(v.AsByte(), Vector128.Create((byte)3, 0, 1, 2, 7, 4, 5, 6, 11, 8, 9, 10, 15, 12, 13, 14)).AsUInt32()
         : Rotate(v, 8);
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<uint> Rotate16(Vector256<uint> v) => Avx2.IsSupported
-        ? Avx2.Shuffle(v.AsByte(), Vector256.Create((byte)2, 3, 0, 1, 6, 7, 4, 5, 10, 11, 8, 9, 14, 15, 12, 13, 2, 3, 0, 1, 6, 7, 4, 5, 10, 11, 8, 9, 14, 15, 12, 13)).AsUInt32()
-        : Rotate(v, 16);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<uint> Rotate8(Vector256<uint> v) => Avx2.IsSupported
-        ? Avx2.Shuffle(v.AsByte(), Vector256.Create((byte)3, 0, 1, 2, 7, 4, 5, 6, 11, 8, 9, 10, 15, 12, 13, 14, 3, 0, 1, 2, 7, 4, 5, 6, 11, 8, 9, 10, 15, 12, 13, 14)).AsUInt32()
-        : Rotate(v, 8);
-
     /// <summary>Words w..w+3 of four blocks, transposed so each block's four words sit together, XORed in at their offset.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Emit4(Vector128<uint> a, Vector128<uint> b, Vector128<uint> c, Vector128<uint> d, ref byte src, ref byte dst, int offset)
@@ -166,22 +92,6 @@ internal static class ChaCha20Vector
         XorStore(b, ref src, ref dst, offset + BlockSize);
         XorStore(c, ref src, ref dst, offset + 2 * BlockSize);
         XorStore(d, ref src, ref dst, offset + 3 * BlockSize);
-    }
-
-    /// <summary>As <see cref="Emit4"/> for eight blocks: the low halves hold blocks 0 to 3, the high halves 4 to 7.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Emit8(Vector256<uint> a, Vector256<uint> b, Vector256<uint> c, Vector256<uint> d, ref byte src, ref byte dst, int offset)
-    {
-        var a0 = a.GetLower();
-        var b0 = b.GetLower();
-        var c0 = c.GetLower();
-        var d0 = d.GetLower();
-        Emit4(a0, b0, c0, d0, ref src, ref dst, offset);
-        var a1 = a.GetUpper();
-        var b1 = b.GetUpper();
-        var c1 = c.GetUpper();
-        var d1 = d.GetUpper();
-        Emit4(a1, b1, c1, d1, ref src, ref dst, offset + 4 * BlockSize);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
