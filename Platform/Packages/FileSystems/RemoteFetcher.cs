@@ -10,11 +10,13 @@ namespace Vantrel.Packages;
 
 /// <summary>
 /// Fetches package files over HTTP(S) only, from the main URL and then the fallback URL, each attempt bounded by a
-/// time-out and by the size it may reach. Runs off the main thread; callers switch back.
+/// time-out and by the size it may reach. Redirects are followed a few times but never from https to http; what
+/// arrives is trusted only after the manifest's signature or hash checks it. Runs off the main thread; callers
+/// switch back.
 /// </summary>
 internal static class RemoteFetcher
 {
-    private static readonly HttpClient sHttp = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
+    private static readonly HttpClient sHttp = new(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 5 }) { Timeout = Timeout.InfiniteTimeSpan };
 
     /// <summary>The URLs an attempt tries in turn: main first, then fallback when it differs.</summary>
     public static IReadOnlyList<string> UrlsOf(IRemoteServices remote, string fileName)
