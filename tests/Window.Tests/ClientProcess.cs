@@ -16,6 +16,23 @@ internal static class ClientProcess
 
     public static Outcome Run(string display, params string[] arguments)
     {
+        using var process = Process.Start(StartInfo(display, arguments)) ?? throw new InvalidOperationException("The client did not start.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(sRunTimeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            return new Outcome(-1, "The client did not finish within " + sRunTimeout.TotalSeconds + " s.\n" + output.Result + errors.Result);
+        }
+        return new Outcome(process.ExitCode, output.Result + errors.Result);
+    }
+
+    /// <summary>Starts the client and leaves it running, so a test can drive its window while it reads the output.</summary>
+    public static ClientRun Start(string display, params string[] arguments) => new(StartInfo(display, arguments), sRunTimeout);
+
+    private static ProcessStartInfo StartInfo(string display, string[] arguments)
+    {
         var client = ClientAssembly();
         // The SDK sets DOTNET_HOST_PATH for processes it starts; elsewhere the muxer is on PATH.
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
@@ -35,17 +52,7 @@ internal static class ClientProcess
         start.Environment.Remove("WAYLAND_DISPLAY");
         // Virtual displays have no GPU; software GL keeps the run the same on every machine.
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The client did not start.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(sRunTimeout))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            return new Outcome(-1, "The client did not finish within " + sRunTimeout.TotalSeconds + " s.\n" + output.Result + errors.Result);
-        }
-        return new Outcome(process.ExitCode, output.Result + errors.Result);
+        return start;
     }
 
     private static string ClientAssembly()

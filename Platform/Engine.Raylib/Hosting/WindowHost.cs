@@ -85,7 +85,8 @@ public static class WindowHost
             Raylib.ClearBackground(sClearColor);
             EngineRuntime.RunFrame(delta);
             frames++;
-            var last = frames == options.FrameLimit;
+            // A quit asked for during the frame makes it the last one, so its picture is the one kept.
+            var last = frames == options.FrameLimit || Application.IsQuitRequested;
             var saved = true;
             if (last && options.ScreenshotPath is { } path)
             {
@@ -94,7 +95,7 @@ public static class WindowHost
             Raylib.EndDrawing();
             if (Application.IsQuitRequested)
             {
-                return Application.ExitCode;
+                return saved ? Application.ExitCode : 1;
             }
             if (last)
             {

@@ -1,0 +1,121 @@
+using System;
+using System.IO;
+using Xunit;
+
+namespace Vantrel.Window.Tests;
+
+/// <summary>
+/// The demo scene in the real window, driven through the X server: clicks and keys travel the same way a
+/// player's do, through the window's device polling, the input module and the event system.
+/// </summary>
+public sealed class DemoSceneWindowTests
+{
+    private const string Title = "Vantrel";
+
+    // The demo's canvas is laid out for 1280x720 and scales with the window; points are canvas units from its top left.
+    private const float ReferenceWidth = 1280f;
+    private const float ReferenceHeight = 720f;
+
+    /// <summary>Enough frames for every step at the window's pace; the runs end earlier through the quit button.</summary>
+    private const string FrameLimit = "1800";
+
+    private static readonly (float X, float Y) sStartButton = (440f, 300f);
+    private static readonly (float X, float Y) sQuitButton = (440f, 460f);
+
+    /// <summary>The area of the title "界面演示": four Chinese characters on the plain background.</summary>
+    private static readonly (float X, float Y, float Width, float Height) sTitleArea = (190f, 36f, 900f, 64f);
+
+    private static readonly TimeSpan sStepTimeout = TimeSpan.FromSeconds(20);
+
+    [Fact]
+    public void MouseClicksReachTheButtonsAndTheLastFrameShowsTheChineseTitle()
+    {
+        var folder = Directory.CreateTempSubdirectory("vantrel-demo-");
+        var screenshot = Path.Combine(folder.FullName, "demo.png");
+        ClientProcess.Outcome outcome;
+        using (var display = TestDisplay.Acquire())
+        using (var client = ClientProcess.Start(display.Name, "--scene", "Demo", "--frames", FrameLimit, "--screenshot", screenshot))
+        {
+            var (xdo, window, size) = Attach(display, client);
+
+            xdo.Click(window, Pixel(sStartButton, size).X, Pixel(sStartButton, size).Y);
+            Assert.True(client.WaitForLine("demo: clicked 1", sStepTimeout), "The click on the start button did not arrive:\n" + client.Output);
+
+            // Quitting ends the run on this frame, and its picture is the screenshot.
+            xdo.Click(window, Pixel(sQuitButton, size).X, Pixel(sQuitButton, size).Y);
+            outcome = client.WaitForExit();
+        }
+        Assert.True(outcome.ExitCode == 0, "The client exited with " + outcome.ExitCode + ":\n" + outcome.Output);
+        Assert.Contains("demo: quit", outcome.Output.Split('\n'));
+        Assert.True(File.Exists(screenshot), "The client wrote no screenshot to " + screenshot);
+
+        var image = PngImage.Decode(File.ReadAllBytes(screenshot));
+        Assert.True(image.CountDistinctColors() > 1, "The screenshot is blank; it is kept at " + screenshot);
+        var (x, y) = Pixel((sTitleArea.X, sTitleArea.Y), (image.Width, image.Height));
+        var scale = Scale((image.Width, image.Height));
+        var title = InkMask.Find(image, x, y, (int)(sTitleArea.Width * scale), (int)(sTitleArea.Height * scale));
+        var cells = title.SplitColumns(4);
+        foreach (var cell in cells)
+        {
+            Assert.True(cell.Count > 40, "A character of the Chinese title drew almost nothing (" + cell.Count + " pixels); the screenshot is kept at " + screenshot);
+        }
+        // Missing glyphs all draw the same box; real characters differ from one another.
+        for (var i = 0; i < cells.Length; i++)
+        {
+            for (var j = i + 1; j < cells.Length; j++)
+            {
+                var differing = InkMask.Difference(cells[i], cells[j], slack: 2);
+                Assert.True(differing > Math.Min(cells[i].Count, cells[j].Count) / 4,
+                    "Characters " + i + " and " + j + " of the Chinese title look alike (" + differing + " pixels apart), as boxes do; the screenshot is kept at " + screenshot);
+            }
+        }
+        folder.Delete(recursive: true);
+    }
+
+    [Fact]
+    public void KeysNavigateFromTheFirstSelectedButtonAndSubmit()
+    {
+        ClientProcess.Outcome outcome;
+        using (var display = TestDisplay.Acquire())
+        using (var client = ClientProcess.Start(display.Name, "--scene", "Demo", "--frames", FrameLimit))
+        {
+            var (xdo, _, _) = Attach(display, client);
+
+            // Start is selected first; down reaches reset, and up from start wraps round to quit.
+            xdo.Tap("Return");
+            Assert.True(client.WaitForLine("demo: clicked 1", sStepTimeout), "Return did not submit the first selected button:\n" + client.Output);
+            xdo.Tap("Down");
+            xdo.Tap("Return");
+            Assert.True(client.WaitForLine("demo: reset", sStepTimeout), "Down and Return did not press the reset button:\n" + client.Output);
+            xdo.Tap("Up");
+            xdo.Tap("Up");
+            xdo.Tap("Return");
+            outcome = client.WaitForExit();
+        }
+        Assert.True(outcome.ExitCode == 0, "The client exited with " + outcome.ExitCode + ":\n" + outcome.Output);
+        var lines = outcome.Output.Split('\n');
+        Assert.Equal(["demo: clicked 1", "demo: reset", "demo: quit"], Array.FindAll(lines, l => l.StartsWith("demo: ", StringComparison.Ordinal) && l != "demo: ready"));
+    }
+
+    /// <summary>Waits for the scene's first frame, then finds and focuses the client's window.</summary>
+    private static (XdoTool Xdo, string Window, (int Width, int Height) Size) Attach(TestDisplay display, ClientRun client)
+    {
+        // Input sent before the first frame polls the window can land in one poll, and a press and release seen together is no click.
+        Assert.True(client.WaitForLine("demo: ready", sStepTimeout), "The demo scene did not start:\n" + client.Output);
+        var xdo = new XdoTool(display.Name);
+        var window = xdo.FindWindow(Title);
+        xdo.Focus(window);
+        return (xdo, window, xdo.SizeOf(window));
+    }
+
+    private static float Scale((int Width, int Height) size) =>
+        MathF.Sqrt(size.Width / ReferenceWidth * (size.Height / ReferenceHeight));
+
+    /// <summary>A canvas point in window pixels from the top left; the canvas stays centred as it scales.</summary>
+    private static (int X, int Y) Pixel((float X, float Y) point, (int Width, int Height) size)
+    {
+        var scale = Scale(size);
+        return ((int)MathF.Round(size.Width / 2f + (point.X - ReferenceWidth / 2f) * scale),
+            (int)MathF.Round(size.Height / 2f + (point.Y - ReferenceHeight / 2f) * scale));
+    }
+}
