@@ -21,6 +21,8 @@ public static class Program
             Console.Error.WriteLine(Usage);
             return 2;
         }
+        // Scene files and start-up hooks only find types in loaded assemblies; the app's scripts are one.
+        _ = typeof(Vantrel.Scripts.PlatformLogin).Assembly;
         try
         {
             return WindowHost.Run(options);
