@@ -90,14 +90,14 @@ public static partial class KitLoggerWriter
             builder.Append(Environment.NewLine);
             CleanStackTrace(command.RawStack, builder);
         }
-        if (!KitLogger.EncryptionMirror || run.Cipher is null || !TryWriteEncrypted(run, builder, writer))
+        if (!KitLogger.EncryptionMirror || run.Encryptor is null || !TryWriteEncrypted(run, builder, writer))
         {
             writer.Write(builder);
         }
         writer.Write(Environment.NewLine);
     }
 
-    /// <summary>Writes the entry as the Base64 of its AES form, starting from the IV; a failure warns and writes nothing.</summary>
+    /// <summary>Writes the entry as the Base64 of its AES form, started from the IV; a failure warns and writes nothing.</summary>
     private static bool TryWriteEncrypted(KitLoggerWriterRun run, StringBuilder builder, StreamWriter writer)
     {
         try
@@ -110,13 +110,9 @@ public static partial class KitLoggerWriter
             run.SharedBuffer = KitLoggerWriterRun.Grow(run.SharedBuffer, byteCount);
             Encoding.UTF8.GetBytes(text, run.SharedBuffer);
 
-            var cipher = run.Cipher!;
-            run.CipherBuffer = KitLoggerWriterRun.Grow(run.CipherBuffer, cipher.GetCiphertextLengthCbc(byteCount, PaddingMode.PKCS7));
-            var encrypted = cipher.EncryptCbc(run.SharedBuffer.AsSpan(0, byteCount), run.IV, run.CipherBuffer, PaddingMode.PKCS7);
-
-            var base64Length = (encrypted + 2) / 3 * 4;
-            run.CharBuffer = KitLoggerWriterRun.Grow(run.CharBuffer, base64Length);
-            Convert.TryToBase64Chars(run.CipherBuffer.AsSpan(0, encrypted), run.CharBuffer, out var written);
+            var encrypted = run.Encryptor!.TransformFinalBlock(run.SharedBuffer, 0, byteCount);
+            run.CharBuffer = KitLoggerWriterRun.Grow(run.CharBuffer, (encrypted.Length + 2) / 3 * 4);
+            Convert.TryToBase64Chars(encrypted, run.CharBuffer, out var written);
             writer.Write(run.CharBuffer, 0, written);
             return true;
         }

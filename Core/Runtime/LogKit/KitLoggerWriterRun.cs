@@ -15,8 +15,8 @@ internal sealed class KitLoggerWriterRun
 {
     private readonly Lock mLock = new();
     private readonly CancellationTokenSource mCts = new();
-    private readonly byte[] mIV;
     private Aes? mCipher;
+    private ICryptoTransform? mEncryptor;
     private int mDropped;
     private int mReportedDropped;
     private bool mReleased;
@@ -27,7 +27,7 @@ internal sealed class KitLoggerWriterRun
         FilePath = filePath;
         Queue = new BlockingCollection<LogCommand>(new ConcurrentQueue<LogCommand>(), queueCapacity);
         mCipher = KitLoggerWriter.CreateCipher(key, iv);
-        mIV = mCipher.IV;
+        mEncryptor = mCipher.CreateEncryptor();
         SharedBuffer = new byte[KitLoggerWriter.INITIAL_BUFFER_SIZE];
         Token = mCts.Token;
     }
@@ -38,16 +38,14 @@ internal sealed class KitLoggerWriterRun
 
     public CancellationToken Token { get; }
 
-    /// <summary>The cipher, none once released.</summary>
-    public Aes? Cipher => mCipher;
-
-    public ReadOnlySpan<byte> IV => mIV;
+    /// <summary>
+    /// The encryptor of the prepared cipher, none once released. Each final block puts it back to the IV, so
+    /// every entry is encrypted on its own while the cipher context is made once per start.
+    /// </summary>
+    public ICryptoTransform? Encryptor => mEncryptor;
 
     /// <summary>The UTF-8 form of the entry being encrypted; grows and never shrinks.</summary>
     public byte[] SharedBuffer { get; set; }
-
-    /// <summary>The ciphertext of the entry being encrypted.</summary>
-    public byte[] CipherBuffer { get; set; } = [];
 
     /// <summary>The text of the entry being encrypted, then its Base64 form.</summary>
     public char[] CharBuffer { get; set; } = [];
@@ -109,7 +107,7 @@ internal sealed class KitLoggerWriterRun
         }
     }
 
-    /// <summary>Disposes the cancellation source and the cipher and drops the buffers; the worker calls it as it ends.</summary>
+    /// <summary>Disposes the cancellation source, the encryptor and the cipher and drops the buffers; the worker calls it as it ends.</summary>
     public void Release()
     {
         lock (mLock)
@@ -120,10 +118,11 @@ internal sealed class KitLoggerWriterRun
             }
             mReleased = true;
             mCts.Dispose();
+            mEncryptor?.Dispose();
+            mEncryptor = null;
             mCipher?.Dispose();
             mCipher = null;
             SharedBuffer = [];
-            CipherBuffer = [];
             CharBuffer = [];
         }
     }
