@@ -207,7 +207,15 @@ public static partial class PlatformSdk
                 return new ComplianceVerdict(ComplianceCode.RealNameCancelled, "用户取消实名认证");
             }
             profile.RealNameVerified = true;
-            ComplianceProfileStore.Save(profile);
+            try
+            {
+                ComplianceProfileStore.Save(profile);
+            }
+            catch (IOException)
+            {
+                // The player did verify; only the next start asks again.
+                Log.Warning(Tag + "实名认证状态无法保存");
+            }
         }
         var verdict = ComplianceRules.Evaluate(profile, options, Clock.GetLocalNow());
         if (verdict.Code == ComplianceCode.Approved)

@@ -14,6 +14,7 @@ internal static class ComplianceProfileStore
     // Fixed texts: the error reaches the app's log, and neither the file's path (which holds the user's
     // folder) nor its content (which holds the account) belongs there.
     private const string UnreadableMessage = "本地账号档案无法读取";
+    private const string UnsavableMessage = "本地账号档案无法保存";
 
     public static string ProfilePath => Path.Combine(Application.PersistentDataPath, FolderName, FileName);
 
@@ -49,14 +50,24 @@ internal static class ComplianceProfileStore
         return profile;
     }
 
-    /// <summary>Writes through a temporary file, so a crash mid-write leaves the previous profile intact.</summary>
+    /// <summary>
+    /// Writes through a temporary file, so a crash mid-write leaves the previous profile intact. A failure
+    /// raises <see cref="IOException"/> with a fixed text.
+    /// </summary>
     public static void Save(ComplianceProfile profile)
     {
-        var path = ProfilePath;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temporary = path + ".tmp";
-        File.WriteAllText(temporary, JsonUtility.ToJson(profile, prettyPrint: true));
-        File.Move(temporary, path, overwrite: true);
+        try
+        {
+            var path = ProfilePath;
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var temporary = path + ".tmp";
+            File.WriteAllText(temporary, JsonUtility.ToJson(profile, prettyPrint: true));
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException(UnsavableMessage);
+        }
     }
 
     private static string NewOpenId() => "local" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));

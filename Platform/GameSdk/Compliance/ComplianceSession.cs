@@ -105,7 +105,7 @@ internal sealed class ComplianceSession : ScriptComponent
         {
             ComplianceProfileStore.Save(mProfile);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException)
         {
             Log.Warning("[GameSdk] 游戏时长无法保存");
         }

@@ -132,6 +132,19 @@ public sealed class PlatformSdkTests : LoginFixture
     }
 
     [Fact]
+    public async Task A_profile_that_cannot_be_written_fails_the_login_without_naming_the_folder()
+    {
+        SdkOptions.Initialize();
+        // A file where the profile's folder belongs makes every write fail.
+        File.WriteAllText(Path.GetDirectoryName(PlatformSdk.ProfilePath)!, string.Empty);
+
+        var error = await Assert.ThrowsAsync<IOException>(() => PlatformSdk.LoginAsync(["public_profile"]));
+
+        Assert.Equal("本地账号档案无法保存", error.Message);
+        Assert.Null(SdkPage);
+    }
+
+    [Fact]
     public async Task Compliance_needs_its_options_and_the_signed_in_account()
     {
         PlatformSdk.Initialize(SdkOptions.Core(), []);
