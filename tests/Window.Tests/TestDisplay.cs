@@ -60,13 +60,14 @@ internal sealed class TestDisplay : IDisposable
     private static TestDisplay StartXvfb(string xvfb)
     {
         // -displayfd makes the server take the first free display and write its number to us, so parallel runs never collide.
+        // -noreset keeps it up when its last client leaves: the client's display check connects and leaves just before the window opens.
         var start = new ProcessStartInfo(xvfb)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" })
         {
             start.ArgumentList.Add(argument);
         }
