@@ -3,7 +3,6 @@ using System.IO;
 using System.Numerics;
 using Vantrel.Engine;
 using Vantrel.Engine.Loop;
-using Vantrel.Engine.UI;
 
 namespace Vantrel.GameSdk;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Threading.Tasks;
 using Vantrel.Engine;
-using Vantrel.Engine.UI;
 using Vantrel.Tasks;
 
 namespace Vantrel.GameSdk;

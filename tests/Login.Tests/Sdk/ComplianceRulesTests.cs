@@ -1,4 +1,3 @@
-using System;
 using Login.Tests.Support;
 using Vantrel.GameSdk;
 using Xunit;
