@@ -7,8 +7,8 @@ namespace Vantrel.Client.Demo;
 
 /// <summary>
 /// Runs the demo scene: the start button counts clicks in the counter label, reset clears the count and
-/// quit ends the client. Each press is logged ("demo: clicked N", "demo: reset", "demo: quit") so a window
-/// test can follow it from the client's output. An immediate-mode window repeats the count and tints the
+/// quit ends the client. The first frame and each press are logged ("demo: ready", "demo: clicked N",
+/// "demo: reset", "demo: quit") so a window test can follow them in the client's output. An immediate-mode window repeats the count and tints the
 /// menu panel from its toolbar.
 /// </summary>
 public sealed class DemoScreen : ScriptComponent
@@ -66,7 +66,7 @@ public sealed class DemoScreen : ScriptComponent
 
     protected override void OnGui()
     {
-        mWindowRect = GuiLayout.Window(WindowId, mWindowRect, DrawWindow, "即时模式 / Immediate mode", GuiLayout.MinWidth(mWindowRect.Width));
+        mWindowRect = GuiLayout.Window(WindowId, mWindowRect, DrawWindow, "即时模式 / Immediate mode");
     }
 
     private void DrawWindow(int id)
