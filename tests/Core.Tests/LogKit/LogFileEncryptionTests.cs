@@ -120,6 +120,24 @@ public sealed class LogFileEncryptionTests : IDisposable
         Assert.Equal(["", "[2026-03-04 05:06:07] [Log] shown"], lines[1..]);
     }
 
+    [Fact]
+    public void ATornEncryptedLineStaysUnreadableAndTheEntriesAfterItDecrypt()
+    {
+        KitLogger.EnableEncryption = true;
+        KitLoggerWriter.Initialize();
+        KitLoggerWriter.Enqueue(new LogCommand(sTime, LogType.Log, "whole", null));
+        KitLoggerWriter.Shutdown();
+        // The run before was cut off in the middle of writing its second line.
+        File.AppendAllText(mFolder.FilePath, File.ReadAllText(mFolder.FilePath).TrimStart('\uFEFF')[..10]);
+        KitLoggerWriter.Initialize();
+        KitLoggerWriter.Enqueue(new LogCommand(sTime, LogType.Log, "after the tear", null));
+
+        var lines = mFolder.StopAndReadLines().Select(KitLoggerWriter.DecryptString).ToList();
+        Assert.Equal("[2026-03-04 05:06:07] [Log] whole", lines[0]);
+        Assert.StartsWith("[DECRYPT_FAIL] ", lines[1]);
+        Assert.Equal("[2026-03-04 05:06:07] [Log] after the tear", lines[2]);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("   ")]
