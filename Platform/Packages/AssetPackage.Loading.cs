@@ -207,8 +207,10 @@ public sealed partial class AssetPackage
     {
         try
         {
-            await OperationScheduler.WaitTurnAsync(priority);
-            await FrameTask.SwitchToMainThread();
+            // Resume right where the turn is given, then inside a frame on the frame loop's context, whatever
+            // context the caller had, so every later await comes back to the main thread.
+            await OperationScheduler.WaitTurnAsync(priority).ConfigureAwait(false);
+            await FrameTask.Yield().ConfigureAwait(false);
             await body();
             handle.Succeed();
         }

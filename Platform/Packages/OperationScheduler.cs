@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Diagnostics;
 using System.Threading.Tasks;
@@ -8,7 +9,8 @@ namespace Vantrel.Packages;
 
 /// <summary>
 /// Spreads asynchronous loads over frames: once the work started in a frame has taken the time budget, further
-/// loads wait for later frames, where the highest priority goes first (ties in request order).
+/// loads wait for later frames, where the highest priority goes first (ties in request order). A waiting load
+/// resumes inside the frame, on the main thread, with the budget measured around it.
 /// </summary>
 internal static class OperationScheduler
 {
@@ -16,6 +18,7 @@ internal static class OperationScheduler
     private static readonly Stopwatch sFrameClock = new();
     private static int sFrame = -1;
     private static long sOrder;
+    private static int sGeneration;
     private static bool sPumping;
 
     public static Task WaitTurnAsync(uint priority)
@@ -29,14 +32,27 @@ internal static class OperationScheduler
         sWaiting.Add((priority, sOrder++, turn));
         if (!sPumping)
         {
-            Pump();
+            Pump(sGeneration);
         }
         return turn.Task;
     }
 
+    /// <summary>Cancels every waiting load, as the manager does when it shuts down.</summary>
+    public static void Reset()
+    {
+        sGeneration++;
+        sPumping = false;
+        var waiting = sWaiting.ToArray();
+        sWaiting.Clear();
+        foreach (var (_, _, turn) in waiting)
+        {
+            turn.TrySetCanceled();
+        }
+    }
+
     private static bool Exhausted => sFrameClock.ElapsedMilliseconds >= PackageManager.OperationTimeBudget;
 
-    private static async void Pump()
+    private static async void Pump(int generation)
     {
         sPumping = true;
         try
@@ -44,6 +60,10 @@ internal static class OperationScheduler
             while (sWaiting.Count > 0)
             {
                 await FrameTask.NextFrame();
+                if (generation != sGeneration)
+                {
+                    return;
+                }
                 RestartClockOnNewFrame();
                 do
                 {
@@ -62,9 +82,16 @@ internal static class OperationScheduler
                 while (sWaiting.Count > 0 && !Exhausted);
             }
         }
+        catch (Exception e)
+        {
+            Vantrel.Engine.Log.Exception(e);
+        }
         finally
         {
-            sPumping = false;
+            if (generation == sGeneration)
+            {
+                sPumping = false;
+            }
         }
     }
 

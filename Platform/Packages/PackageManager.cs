@@ -53,6 +53,7 @@ public static class PackageManager
         }
         sPackages.Clear();
         DefaultPackage = null;
+        OperationScheduler.Reset();
         Initialized = false;
     }
 

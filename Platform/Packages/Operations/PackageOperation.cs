@@ -2,6 +2,7 @@ using System;
 using System.Runtime.CompilerServices;
 using System.Threading.Tasks;
 using Vantrel.Engine;
+using Vantrel.Tasks;
 
 namespace Vantrel.Packages;
 
@@ -44,12 +45,16 @@ public abstract class PackageOperation
 
     public TaskAwaiter GetAwaiter() => mDone.Task.GetAwaiter();
 
-    /// <summary>Runs <paramref name="body"/>; a thrown error fails the operation with its message.</summary>
+    /// <summary>
+    /// Runs <paramref name="body"/> from the next update of the frame loop, on its context, so every await in it
+    /// comes back to the main thread; a thrown error fails the operation with its message.
+    /// </summary>
     internal async void Start(Func<Task> body)
     {
         Status = OperationStatus.Processing;
         try
         {
+            await FrameTask.Yield().ConfigureAwait(false);
             await body();
             Succeed();
         }

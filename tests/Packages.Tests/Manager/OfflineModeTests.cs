@@ -154,6 +154,63 @@ public sealed class OfflineModeTests : IDisposable
     }
 
     [Fact]
+    public void LoadsStartedUnderAThreadPoolContextStillRunOnTheMainThread()
+    {
+        Initialise();
+        var main = Environment.CurrentManagedThreadId;
+        var previous = System.Threading.SynchronizationContext.Current;
+        AssetHandle handle;
+        UpdateManifestOperation update;
+        System.Threading.SynchronizationContext.SetSynchronizationContext(new System.Threading.SynchronizationContext());
+        try
+        {
+            handle = mPackage.LoadAssetAsync<TextAsset>(PackageFixture.Data);
+            update = mPackage.UpdateManifestAsync("v1");
+        }
+        finally
+        {
+            System.Threading.SynchronizationContext.SetSynchronizationContext(previous);
+        }
+        var threads = new System.Collections.Concurrent.ConcurrentBag<int>();
+        handle.Completed += _ => threads.Add(Environment.CurrentManagedThreadId);
+        update.Completed += _ => threads.Add(Environment.CurrentManagedThreadId);
+        _ = Frames.Loaded(mHost, handle);
+        _ = Frames.Done(mHost, update);
+        Assert.Equal(OperationStatus.Succeeded, handle.Status);
+        Assert.Equal([main, main], threads);
+    }
+
+    [Fact]
+    public void WithTheTimeBudgetSpentLoadsWaitForLaterFramesHighestPriorityFirst()
+    {
+        Initialise();
+        PackageManager.OperationTimeBudget = 0;
+        try
+        {
+            var order = new System.Collections.Generic.List<uint>();
+            var frames = new System.Collections.Generic.List<int>();
+            var handles = new uint[] { 0, 5, 1 }.Select(p =>
+            {
+                var handle = mPackage.LoadRawFileAsync(PackageFixture.Raw, p);
+                handle.Completed += _ =>
+                {
+                    order.Add(p);
+                    frames.Add(Vantrel.Engine.Loop.Time.FrameCount);
+                };
+                return handle;
+            }).ToArray();
+            Frames.RunUntil(mHost, () => handles.All(h => h.IsDone), "The budgeted loads");
+            Assert.Equal([5u, 1u, 0u], order);
+            Assert.True(frames[0] < frames[1] && frames[1] < frames[2], "One load per frame: " + string.Join(", ", frames));
+            Assert.All(handles, h => Assert.Equal(OperationStatus.Succeeded, h.Status));
+        }
+        finally
+        {
+            PackageManager.OperationTimeBudget = long.MaxValue;
+        }
+    }
+
+    [Fact]
     public void ASuspendedSceneLoadHoldsAtNineTenthsUntilResumedAndUnloadsThroughItsHandle()
     {
         Initialise();
