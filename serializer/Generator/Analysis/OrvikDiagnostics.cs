@@ -65,10 +65,10 @@ internal static class OrvikDiagnostics
         DiagnosticSeverity.Error,
         isEnabledByDefault: true);
 
-    public static readonly DiagnosticDescriptor InterfaceWithoutInheritance = new(
+    public static readonly DiagnosticDescriptor AbstractWithoutInheritance = new(
         "ORVIK008",
-        "Interface without inheritance",
-        "'{0}' is an interface marked with allowInheritance false; it has no instances of its own, so nothing of it could be serialized",
+        "Abstract type without inheritance",
+        "'{0}' is an interface or abstract class marked with allowInheritance false; it has no instances of its own and no sub-types would be read, so nothing of it could be serialized",
         Category,
         DiagnosticSeverity.Error,
         isEnabledByDefault: true);

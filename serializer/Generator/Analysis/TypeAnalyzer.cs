@@ -54,15 +54,15 @@ internal static class TypeAnalyzer
         }
 
         bool isInterface = type.TypeKind == TypeKind.Interface;
-        if (isInterface && !flags.AllowInheritance)
+        bool isAbstract = isInterface || type.IsAbstract;
+        if (isAbstract && !flags.AllowInheritance)
         {
-            diagnostics.Add(DiagnosticInfo.Create(OrvikDiagnostics.InterfaceWithoutInheritance, location, display));
+            diagnostics.Add(DiagnosticInfo.Create(OrvikDiagnostics.AbstractWithoutInheritance, location, display));
             return null;
         }
 
         List<INamedTypeSymbol> ancestors = OrvikSymbols.MarkedAncestors(type);
         bool inHierarchy = OrvikSymbols.IsInHierarchy(type, flags);
-        bool isAbstract = isInterface || type.IsAbstract;
         bool isValueType = type.IsValueType;
         bool isSealed = isValueType || type.IsSealed;
         string metadataName = MetadataName(type);

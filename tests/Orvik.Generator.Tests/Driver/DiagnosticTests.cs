@@ -21,7 +21,8 @@ public class DiagnosticTests
         { "[OrvikType(autoCollect: false)] public sealed class P { [OrvikMember] private int mX; }", "ORVIK006", "Member 'mX' of 'P' is marked [OrvikMember] but it is not public" },
         { "[OrvikType(autoCollect: false)] public sealed class P { [OrvikMember] public int Y => 1; }", "ORVIK006", "Member 'Y' of 'P' is marked [OrvikMember] but it has no setter" },
         { "[OrvikType] public sealed class A { } namespace Sample.OrvikGen { public static class Serializer { } }", "ORVIK007", "'Sample.OrvikGen.Serializer' is declared in this assembly" },
-        { "[OrvikType(allowInheritance: false)] public interface I { }", "ORVIK008", "'I' is an interface" },
+        { "[OrvikType(allowInheritance: false)] public interface I { }", "ORVIK008", "'I' is an interface or abstract class" },
+        { "[OrvikType(allowInheritance: false)] public abstract class B { public int X; }", "ORVIK008", "'B' is an interface or abstract class" },
         { "namespace Game { [OrvikType] public class T12559 { } [OrvikType] public class T1124174 { } }", "ORVIK005", "The type id 911674347 of 'Game.T12559' is also the id of 'Game.T1124174'" },
     };
 
