@@ -45,7 +45,7 @@ public static class PackageManager
     }
 
     /// <summary>Destroys every package and stops the manager; <see cref="Initialize"/> starts it afresh.</summary>
-    public static void Destroy()
+    public static void Shutdown()
     {
         foreach (var package in sPackages.ToArray())
         {

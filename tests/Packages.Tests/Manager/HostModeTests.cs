@@ -42,7 +42,7 @@ public sealed class HostModeTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        PackageManager.Destroy();
+        PackageManager.Shutdown();
         foreach (var server in mServers)
         {
             await server.DisposeAsync();

@@ -31,7 +31,7 @@ public sealed class OfflineModeTests : IDisposable
 
     public void Dispose()
     {
-        PackageManager.Destroy();
+        PackageManager.Shutdown();
         mHost.Dispose();
         mFolder.Dispose();
     }
@@ -337,7 +337,7 @@ public sealed class OfflineModeTests : IDisposable
         Assert.True(PackageManager.TryGetPackage(PackageFixture.PackageName, out _));
         Assert.Throws<InvalidOperationException>(() => PackageManager.CreatePackage(PackageFixture.PackageName));
         Assert.Throws<InvalidDataException>(() => PackageManager.CreatePackage("../x"));
-        PackageManager.Destroy();
+        PackageManager.Shutdown();
         Assert.Throws<InvalidOperationException>(() => PackageManager.CreatePackage("late"));
     }
 

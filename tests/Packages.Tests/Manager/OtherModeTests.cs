@@ -28,7 +28,7 @@ public sealed class OtherModeTests : IDisposable
 
     public void Dispose()
     {
-        PackageManager.Destroy();
+        PackageManager.Shutdown();
         mHost.Dispose();
         mFolder.Dispose();
     }
