@@ -16,6 +16,14 @@ public class MemberRuleTests
     }
 
     [Fact]
+    public void Private_fields_of_a_struct_are_written_and_set_through_accessors()
+    {
+        Cursor? read = SampleRegistration.RoundTrip(new Cursor(12, "main.cs"));
+
+        Assert.Equal((12, "main.cs"), read!.Value.Where);
+    }
+
+    [Fact]
     public void Without_auto_collection_only_marked_members_are_written()
     {
         byte[] bytes = Serialize(new Picky { Kept = 5, Skipped = 6 });
