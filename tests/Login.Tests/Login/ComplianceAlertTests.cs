@@ -67,6 +67,20 @@ public sealed class ComplianceAlertTests : LoginButtonFixture
     }
 
     [Fact]
+    public void A_limit_reached_after_the_login_button_is_gone_still_shows_its_alert()
+    {
+        Deliver(ComplianceCode.Approved, string.Empty);
+        EngineObject.DestroyImmediate(LoginObject!);
+
+        Deliver(1030, "m");
+        Host.Step();
+
+        Assert.Equal("进入游戏失败", LabelAt(ShownBox, "Title"));
+        Click(BoxButton("Ok"));
+        Assert.True(Application.IsQuitRequested);
+    }
+
+    [Fact]
     public void An_empty_message_shows_the_alert_text_alone()
     {
         Deliver(ComplianceCode.NetworkError, string.Empty);
