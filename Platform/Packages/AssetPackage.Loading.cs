@@ -182,6 +182,7 @@ public sealed partial class AssetPackage
                     loader.Unload();
                 }
             }
+            mRetired.RemoveAll(l => l.RefCount == 0);
         });
         return operation;
     }

@@ -79,5 +79,5 @@ public sealed partial class AssetPackage
             ?? throw new FileNotFoundException("The file of " + bundle.BundleName + " (" + bundle.FileName + ") is not in the package yet; download it first.");
     }
 
-    private IEnumerable<BundleLoader> Loaders => mLoaders.Values;
+    private IEnumerable<BundleLoader> Loaders => mLoaders.Values.Concat(mRetired);
 }

@@ -16,6 +16,7 @@ public sealed partial class AssetPackage
     private readonly Dictionary<string, ManifestAsset> mAssets = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, ManifestBundle> mBundles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, BundleLoader> mLoaders = new(StringComparer.Ordinal);
+    private readonly List<BundleLoader> mRetired = new();
     private readonly CancellationTokenSource mCancel = new();
     private PackageFileSystem? mMain;
     private PackageManifest? mManifest;
@@ -147,11 +148,12 @@ public sealed partial class AssetPackage
         }
         IsDestroyed = true;
         mCancel.Cancel();
-        foreach (var loader in mLoaders.Values)
+        foreach (var loader in mLoaders.Values.Concat(mRetired))
         {
             loader.Unload();
         }
         mLoaders.Clear();
+        mRetired.Clear();
         PackageManager.Forget(this);
     }
 
@@ -194,10 +196,11 @@ public sealed partial class AssetPackage
         }
         foreach (var (name, loader) in mLoaders.ToArray())
         {
-            if (loader.RefCount == 0 && (!mBundles.TryGetValue(name, out var bundle) || bundle.FileName != loader.Info.FileName))
+            if (!mBundles.TryGetValue(name, out var bundle) || bundle.FileName != loader.Info.FileName)
             {
-                loader.Unload();
+                // Handles may still hold the old file's bundle; it goes with the next unload of unused assets.
                 mLoaders.Remove(name);
+                mRetired.Add(loader);
             }
         }
     }

@@ -139,6 +139,28 @@ public sealed class OfflineModeTests : IDisposable
     }
 
     [Fact]
+    public void ANewVersionServesNewFilesWhileOldHandlesKeepTheirs()
+    {
+        Initialise();
+        var old = mPackage.LoadAssetSync<TextAsset>(PackageFixture.Hello);
+        var oldText = old.GetAssetObject<TextAsset>()!;
+        mFolder.Write("assets/" + PackageFixture.Hello, "hello again");
+        mFixture.Build(mFolder.Sub("builtin"), "v2");
+
+        var version = Frames.Done(mHost, mPackage.RequestVersionAsync(false));
+        Assert.Equal("v2", version.PackageVersion);
+        Assert.Equal(OperationStatus.Succeeded, Frames.Done(mHost, mPackage.UpdateManifestAsync("v2")).Status);
+        Assert.Equal("hello again", mPackage.LoadAssetSync<TextAsset>(PackageFixture.Hello).GetAssetObject<TextAsset>()!.Text);
+        Assert.Equal("hello package", oldText.Text);
+
+        _ = Frames.Done(mHost, mPackage.UnloadUnusedAssetsAsync());
+        Assert.True(EngineObject.IsAlive(oldText));
+        old.Release();
+        _ = Frames.Done(mHost, mPackage.UnloadUnusedAssetsAsync());
+        Assert.False(EngineObject.IsAlive(oldText));
+    }
+
+    [Fact]
     public async Task HandlesAreAwaitableAndRaiseTheirCompletionOnce()
     {
         Initialise();
