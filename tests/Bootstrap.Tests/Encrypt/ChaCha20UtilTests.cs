@@ -90,15 +90,18 @@ public class ChaCha20UtilTests
     }
 
     [Fact]
-    public void File_decryption_reads_what_encryption_wrote()
+    public void File_decryption_reads_what_encryption_wrote_across_its_read_chunks()
     {
         var path = Path.GetTempFileName();
         try
         {
             var nonce = Hex.Random(12, 5);
-            var plain = Hex.Random(4099, 6);
-            File.WriteAllBytes(path, ChaCha20Util.ChaCha20Encrypt(plain, sKey, nonce));
-            Assert.Equal(plain, ChaCha20Util.ChaCha20Decrypt(path, sKey, nonce));
+            foreach (var length in new[] { 0, 4099, 256 * 1024, 3 * 256 * 1024 + 77 })
+            {
+                var plain = Hex.Random(length, 6);
+                File.WriteAllBytes(path, ChaCha20Util.ChaCha20Encrypt(plain, sKey, nonce));
+                Assert.Equal(plain, ChaCha20Util.ChaCha20Decrypt(path, sKey, nonce));
+            }
         }
         finally
         {

@@ -94,6 +94,26 @@ public sealed class XorStreamTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(100)]
+    [InlineData(256 * 1024)]
+    [InlineData(600_001)]
+    public void The_whole_file_read_of_the_services_matches_the_stream(int length)
+    {
+        var key = Hex.Random(77, 4);
+        var plain = Hex.Random(length, 5);
+        File.WriteAllBytes(mPath, Xor(plain, key));
+        var config = Vantrel.Engine.ScriptAsset.Create<XorConfig>();
+        config.key = key;
+        var info = new Vantrel.Packages.BundleFileInfo { BundleName = "b", LoadPath = mPath };
+        Assert.Equal(plain, new XorDecryptionServices(config).ReadFileData(info));
+        using var stream = Open(key);
+        var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        Assert.Equal(plain, copy.ToArray());
+    }
+
     [Fact]
     public async Task Asynchronous_reads_decrypt_too()
     {

@@ -19,6 +19,9 @@ public static class ChaCha20Util
     private const int KeySize = 32;
     private const int NonceSize = 12;
 
+    // A whole number of blocks that stays in the second-level cache while it is read and decrypted.
+    private const int FileChunk = 256 * 1024;
+
     /// <summary>The widest path the machine has: 8 for AVX2 (256-bit registers), 4 for 128-bit vectors, 1 for plain words.</summary>
     internal static int MaxLanes => !BitConverter.IsLittleEndian ? 1 : Avx2.IsSupported ? 8 : Vector128.IsHardwareAccelerated ? 4 : 1;
 
@@ -38,13 +41,29 @@ public static class ChaCha20Util
         return ChaCha20Transform(encryptedData, key, nonce);
     }
 
-    /// <summary>Validates the key material, reads the whole file into memory and answers its transform.</summary>
+    /// <summary>
+    /// Validates the key material, reads the whole file into memory and answers its transform. Each chunk is
+    /// decrypted where it was read while it is still in cache, so the file passes through memory once.
+    /// </summary>
     public static byte[] ChaCha20Decrypt(string filePath, byte[] key, byte[] nonce)
     {
         ValidateKeyAndNonce(key, nonce);
         ArgumentNullException.ThrowIfNull(filePath);
-        var data = File.ReadAllBytes(filePath);
-        Transform(data, data, key, nonce, MaxLanes);
+        using var file = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        var length = file.Length;
+        if (length > Array.MaxLength)
+        {
+            throw new IOException("The file " + filePath + " is too large to decrypt into memory.");
+        }
+        var data = new byte[length];
+        var done = 0;
+        while (done < data.Length)
+        {
+            var chunk = data.AsSpan(done, Math.Min(FileChunk, data.Length - done));
+            file.ReadExactly(chunk);
+            Transform(chunk, chunk, key, nonce, MaxLanes, (uint)(done / BlockSize));
+            done += chunk.Length;
+        }
         return data;
     }
 
@@ -59,7 +78,11 @@ public static class ChaCha20Util
     /// Writes input XOR keystream to <paramref name="output"/> (which may be the input), computing at most
     /// <paramref name="lanes"/> blocks side by side, so tests can hold every width to the same answer.
     /// </summary>
-    internal static void Transform(ReadOnlySpan<byte> input, Span<byte> output, byte[] key, byte[] nonce, int lanes)
+    internal static void Transform(ReadOnlySpan<byte> input, Span<byte> output, byte[] key, byte[] nonce, int lanes) =>
+        Transform(input, output, key, nonce, lanes, 0);
+
+    /// <summary>As above for a part of a longer stream whose first block has the counter <paramref name="firstBlock"/>.</summary>
+    private static void Transform(ReadOnlySpan<byte> input, Span<byte> output, byte[] key, byte[] nonce, int lanes, uint firstBlock)
     {
         Span<uint> state = stackalloc uint[16];
         InitState(state, key, nonce);
@@ -70,20 +93,20 @@ public static class ChaCha20Util
         {
             for (; block + ChaCha20Avx2.Blocks <= blocks; block += ChaCha20Avx2.Blocks)
             {
-                ChaCha20Avx2.Run(state, (uint)block, input.Slice(block * BlockSize, ChaCha20Avx2.Blocks * BlockSize), output.Slice(block * BlockSize, ChaCha20Avx2.Blocks * BlockSize));
+                ChaCha20Avx2.Run(state, firstBlock + (uint)block, input.Slice(block * BlockSize, ChaCha20Avx2.Blocks * BlockSize), output.Slice(block * BlockSize, ChaCha20Avx2.Blocks * BlockSize));
             }
         }
         if (lanes >= 4)
         {
             for (; block + 4 <= blocks; block += 4)
             {
-                ChaCha20Vector.Blocks4(state, (uint)block, input.Slice(block * BlockSize, 4 * BlockSize), output.Slice(block * BlockSize, 4 * BlockSize));
+                ChaCha20Vector.Blocks4(state, firstBlock + (uint)block, input.Slice(block * BlockSize, 4 * BlockSize), output.Slice(block * BlockSize, 4 * BlockSize));
             }
         }
         Span<byte> keystream = stackalloc byte[BlockSize];
         for (var offset = block * BlockSize; offset < input.Length; offset += BlockSize, block++)
         {
-            state[12] = (uint)block;
+            state[12] = firstBlock + (uint)block;
             KeystreamBlock(state, keystream);
             var count = Math.Min(BlockSize, input.Length - offset);
             for (var i = 0; i < count; i++)

@@ -12,6 +12,7 @@ namespace Vantrel.Core.Encrypt;
 internal sealed class XorKeystream
 {
     private const int VectorWidth = 32;
+    private const int FileChunk = 256 * 1024;
 
     private readonly byte[] mPattern;
 
@@ -48,11 +49,23 @@ internal sealed class XorKeystream
         }
     }
 
-    /// <summary>Reads a whole stored file and decrypts it in place.</summary>
+    /// <summary>Reads a whole stored file, decrypting each chunk where it was read while it is still in cache.</summary>
     public byte[] ReadFile(string path)
     {
-        var data = File.ReadAllBytes(path);
-        Apply(data, 0);
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        if (file.Length > Array.MaxLength)
+        {
+            throw new IOException("The file " + path + " is too large to decrypt into memory.");
+        }
+        var data = new byte[file.Length];
+        var done = 0;
+        while (done < data.Length)
+        {
+            var chunk = data.AsSpan(done, Math.Min(FileChunk, data.Length - done));
+            file.ReadExactly(chunk);
+            Apply(chunk, done);
+            done += chunk.Length;
+        }
         return data;
     }
 
