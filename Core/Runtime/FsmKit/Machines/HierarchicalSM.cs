@@ -117,20 +117,7 @@ public class HierarchicalSM<TEnum> : IFSM<TEnum>
     public virtual void Start()
     {
         mMachineState = MachineState.Running;
-        mTempKeys.Clear();
-        int version = mVersion;
-        for (int i = 0; i < mStateDic.Count; i++)
-        {
-            Entry entry = mStateDic.GetValueAtIndex(i);
-            if (entry.Mark != MachineState.Running)
-            {
-                entry.State.Start();
-                EnsureUnchanged(version);
-                mTempKeys.Add(mStateDic.GetKeyAtIndex(i));
-            }
-        }
-
-        SetMarks(MachineState.Running);
+        MoveEntries(static mark => mark != MachineState.Running, static state => state.Start(), MachineState.Running);
     }
 
     /// <summary>Pauses a running machine and every running entry.</summary>
@@ -142,98 +129,21 @@ public class HierarchicalSM<TEnum> : IFSM<TEnum>
         }
 
         mMachineState = MachineState.Suspend;
-        mTempKeys.Clear();
-        int version = mVersion;
-        for (int i = 0; i < mStateDic.Count; i++)
-        {
-            Entry entry = mStateDic.GetValueAtIndex(i);
-            if (entry.Mark == MachineState.Running)
-            {
-                entry.State.Suspend();
-                EnsureUnchanged(version);
-                mTempKeys.Add(mStateDic.GetKeyAtIndex(i));
-            }
-        }
-
-        SetMarks(MachineState.Suspend);
+        MoveEntries(static mark => mark == MachineState.Running, static state => state.Suspend(), MachineState.Suspend);
     }
 
     /// <summary>Ends the machine and every entry that is not ended.</summary>
     public virtual void End()
     {
         mMachineState = MachineState.End;
-        mTempKeys.Clear();
-        int version = mVersion;
-        for (int i = 0; i < mStateDic.Count; i++)
-        {
-            Entry entry = mStateDic.GetValueAtIndex(i);
-            if (entry.Mark != MachineState.End)
-            {
-                entry.State.End();
-                EnsureUnchanged(version);
-                mTempKeys.Add(mStateDic.GetKeyAtIndex(i));
-            }
-        }
-
-        SetMarks(MachineState.End);
+        MoveEntries(static mark => mark != MachineState.End, static state => state.End(), MachineState.End);
     }
 
-    public virtual void Update()
-    {
-        if (mMachineState != MachineState.Running)
-        {
-            return;
-        }
+    public virtual void Update() => ForwardToRunning(static state => state.Update());
 
-        int version = mVersion;
-        for (int i = 0; i < mStateDic.Count; i++)
-        {
-            Entry entry = mStateDic.GetValueAtIndex(i);
-            if (entry.Mark == MachineState.Running)
-            {
-                entry.State.Update();
-                EnsureUnchanged(version);
-            }
-        }
-    }
+    public virtual void FixedUpdate() => ForwardToRunning(static state => state.FixedUpdate());
 
-    public virtual void FixedUpdate()
-    {
-        if (mMachineState != MachineState.Running)
-        {
-            return;
-        }
-
-        int version = mVersion;
-        for (int i = 0; i < mStateDic.Count; i++)
-        {
-            Entry entry = mStateDic.GetValueAtIndex(i);
-            if (entry.Mark == MachineState.Running)
-            {
-                entry.State.FixedUpdate();
-                EnsureUnchanged(version);
-            }
-        }
-    }
-
-    public virtual void CustomUpdate()
-    {
-        if (mMachineState != MachineState.Running)
-        {
-            return;
-        }
-
-        int version = mVersion;
-        for (int i = 0; i < mStateDic.Count; i++)
-        {
-            Entry entry = mStateDic.GetValueAtIndex(i);
-            if (entry.Mark == MachineState.Running)
-            {
-                entry.State.CustomUpdate();
-                EnsureUnchanged(version);
-            }
-        }
-    }
+    public virtual void CustomUpdate() => ForwardToRunning(static state => state.CustomUpdate());
 
     /// <summary>
     /// Ends every active entry and disposes every state, then empties the map, also when a hook fails, so that no
@@ -283,6 +193,45 @@ public class HierarchicalSM<TEnum> : IFSM<TEnum>
 
     void IState.SendMessage<TMsg>(TMsg message)
     {
+    }
+
+    // Calls the hook of every entry whose mark is selected, then gives those entries the new mark.
+    private void MoveEntries(Func<MachineState, bool> selects, Action<IState> hook, MachineState mark)
+    {
+        mTempKeys.Clear();
+        int version = mVersion;
+        for (int i = 0; i < mStateDic.Count; i++)
+        {
+            Entry entry = mStateDic.GetValueAtIndex(i);
+            if (selects(entry.Mark))
+            {
+                hook(entry.State);
+                EnsureUnchanged(version);
+                mTempKeys.Add(mStateDic.GetKeyAtIndex(i));
+            }
+        }
+
+        SetMarks(mark);
+    }
+
+    // A frame call reaches the running entries of a running machine only.
+    private void ForwardToRunning(Action<IState> hook)
+    {
+        if (mMachineState != MachineState.Running)
+        {
+            return;
+        }
+
+        int version = mVersion;
+        for (int i = 0; i < mStateDic.Count; i++)
+        {
+            Entry entry = mStateDic.GetValueAtIndex(i);
+            if (entry.Mark == MachineState.Running)
+            {
+                hook(entry.State);
+                EnsureUnchanged(version);
+            }
+        }
     }
 
     private void SetMarks(MachineState mark)
