@@ -15,17 +15,7 @@ public class EasyEvent : IEasyEvent
     public LinkUnRegister Register(Action? action) => new(mEventList, mEventList.AddLast(action));
 
     /// <summary>Removes the newest registration of an equal listener; nothing happens when there is none.</summary>
-    public void UnRegister(Action? action)
-    {
-        for (var node = mEventList.Last; node is not null; node = node.Previous)
-        {
-            if (Equals(node.Value, action))
-            {
-                mEventList.Remove(node);
-                return;
-            }
-        }
-    }
+    public void UnRegister(Action? action) => ListenerWalk.RemoveNewest(mEventList, action);
 
     /// <summary>
     /// Calls every listener in registration order. A listener may register, unregister or trigger again;

@@ -15,17 +15,7 @@ public class EasyEvent<T> : IEasyEvent
     public LinkUnRegister<T> Register(Action<T>? action) => new(mEventList, mEventList.AddLast(action));
 
     /// <summary>Removes the newest registration of an equal listener; nothing happens when there is none.</summary>
-    public void UnRegister(Action<T>? action)
-    {
-        for (var node = mEventList.Last; node is not null; node = node.Previous)
-        {
-            if (Equals(node.Value, action))
-            {
-                mEventList.Remove(node);
-                return;
-            }
-        }
-    }
+    public void UnRegister(Action<T>? action) => ListenerWalk.RemoveNewest(mEventList, action);
 
     /// <inheritdoc cref="EasyEvent.Trigger"/>
     public void Trigger(T args)

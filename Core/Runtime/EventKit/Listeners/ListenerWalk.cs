@@ -33,6 +33,20 @@ internal static class ListenerWalk
         return node;
     }
 
+    /// <summary>Removes the newest registration of a listener equal to <paramref name="listener"/>, if any.</summary>
+    public static void RemoveNewest<TListener>(PooledLinkedList<TListener> list, TListener listener)
+        where TListener : Delegate?
+    {
+        for (var node = list.Last; node is not null; node = node.Previous)
+        {
+            if (Equals(node.Value, listener))
+            {
+                list.Remove(node);
+                return;
+            }
+        }
+    }
+
     /// <summary>The listeners first to last; removing the one just yielded ends the walk at the next step.</summary>
     public static IEnumerable<Delegate?> Listeners<TListener>(PooledLinkedList<TListener> list)
         where TListener : Delegate?
