@@ -68,8 +68,9 @@ public static class Log
     private static void Write(LogType type, object? message, object? context, string? stackTrace)
     {
         var text = message?.ToString() ?? "Null";
-        // Skip this class's own frames so the trace starts at the caller.
-        stackTrace ??= new StackTrace(2, true).ToString();
+        // Skip this class's own frames so the trace starts at the caller. File and line would cost a symbol
+        // lookup on every entry, and readers of the trace keep only the method and its parameters.
+        stackTrace ??= new StackTrace(2, false).ToString();
         if (ConsoleOutput)
         {
             WriteConsole(type, text, context);
