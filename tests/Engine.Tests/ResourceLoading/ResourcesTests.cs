@@ -1,7 +1,8 @@
 using System;
-using System.Collections.Generic;
 using System.IO;
+using System.Linq;
 using Vantrel.Engine.Hosting;
+using Vantrel.Engine.Tests.Objects;
 using Xunit;
 
 namespace Vantrel.Engine.Tests.ResourceLoading;
@@ -145,24 +146,13 @@ public sealed class ResourcesTests
         root.Write("Audio/broken.wav", [(byte)'R', (byte)'I', (byte)'F', (byte)'F', 1, 2]);
         root.Write("UI/broken.png", [0x89, 0x50, 0x4E, 0x47, 1, 2, 3]);
         root.Write("Fonts/body.ttf", [0, 1, 0, 0]);
-        var errors = new List<string>();
-        void OnLog(string message, string stackTrace, LogType type)
-        {
-            if (type == LogType.Error)
-            {
-                errors.Add(message);
-            }
-        }
-        Log.MessageReceivedThreaded += OnLog;
-        try
+        var log = new LogCapture();
+        using (log)
         {
             Assert.Null(Engine.Resources.Load<AudioClip>("Audio/broken"));
             Assert.Null(Engine.Resources.Load<Texture2D>("UI/broken"));
         }
-        finally
-        {
-            Log.MessageReceivedThreaded -= OnLog;
-        }
+        var errors = log.Entries.Where(e => e.Type == LogType.Error).Select(e => e.Message).ToList();
         Assert.Contains(errors, e => e.Contains("Audio/broken.wav") && e.Contains("byte 0"));
         Assert.Contains(errors, e => e.Contains("UI/broken.png"));
         var font = Engine.Resources.Load<Font>("Fonts/body")!;

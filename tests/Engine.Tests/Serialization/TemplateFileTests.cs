@@ -1,7 +1,9 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
 using Vantrel.Engine.Hosting;
+using Vantrel.Engine.Tests.Objects;
 using Vantrel.Engine.Tests.ResourceLoading;
 using Xunit;
 
@@ -202,17 +204,12 @@ public sealed class TemplateFileTests
         using var host = HeadlessHost.Start();
         using var root = new TempResourceRoot();
         root.Write("Prefabs/Broken.template", "{\"root\": {\"id\": 1,");
-        var errors = new List<string>();
-        void OnLog(string message, string stackTrace, LogType type) => errors.Add(message);
-        Log.MessageReceivedThreaded += OnLog;
-        try
+        var log = new LogCapture();
+        using (log)
         {
             Assert.Null(Engine.Resources.Load<SceneObject>("Prefabs/Broken"));
         }
-        finally
-        {
-            Log.MessageReceivedThreaded -= OnLog;
-        }
+        var errors = log.Entries.Select(e => e.Message).ToList();
         Assert.Contains(errors, e => e.Contains("Prefabs/Broken.template (line 1, byte"));
     }
 }

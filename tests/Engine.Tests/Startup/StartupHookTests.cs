@@ -1,5 +1,7 @@
 using System.Collections.Generic;
+using System.Linq;
 using Vantrel.Engine.Hosting;
+using Vantrel.Engine.Tests.Objects;
 using Xunit;
 
 namespace Vantrel.Engine.Tests.Startup;
@@ -32,16 +34,8 @@ public sealed class StartupHookTests
     {
         using var host = HeadlessHost.Start();
         sCalls.Clear();
-        var errors = new List<string>();
-        void OnLog(string message, string stackTrace, LogType type)
-        {
-            if (type == LogType.Error)
-            {
-                errors.Add(message);
-            }
-        }
-        Log.MessageReceivedThreaded += OnLog;
-        try
+        var log = new LogCapture();
+        using (log)
         {
             StartupHooks.Run(StartupMoment.AfterAssembliesLoaded);
             StartupHooks.Run(StartupMoment.BeforeSceneLoad);
@@ -49,10 +43,7 @@ public sealed class StartupHookTests
             StartupHooks.Run(StartupMoment.AfterSceneLoad);
             StartupHooks.AddAssembly(typeof(StartupHookTests).Assembly);
         }
-        finally
-        {
-            Log.MessageReceivedThreaded -= OnLog;
-        }
+        var errors = log.Entries.Where(e => e.Type == LogType.Error).Select(e => e.Message).ToList();
 
         Assert.Equal(["assemblies", "before", "throws", "after"], sCalls);
         Assert.Contains(errors, e => e.Contains("BeforeSceneThrows") && e.Contains("hook broke"));
