@@ -1,4 +1,3 @@
-using System.IO;
 using System.Text;
 using Vantrel.Engine;
 using Vantrel.Packages;
@@ -30,16 +29,15 @@ public class AesDecryptionServices : IBundleDecryptionServices
     public BundleLoadResult LoadAssetBundleAsync(BundleFileInfo fileInfo) =>
         new() { Request = AssetBundle.LoadFromMemoryAsync(DecryptFile(fileInfo.LoadPath)) };
 
-    /// <summary>Reads the whole file, decrypts it and loads the plain bytes.</summary>
+    /// <summary>Decrypts the whole file and loads the plain bytes.</summary>
     public BundleLoadResult LoadAssetBundleFallback(BundleFileInfo fileInfo) =>
         new() { Bundle = AssetBundle.LoadFromMemory(ReadFileData(fileInfo)) };
 
-    /// <summary>Reads the whole file and answers it decrypted.</summary>
-    public byte[] ReadFileData(BundleFileInfo fileInfo)
-    {
-        var config = AesConfig.Resolve(ref mConfig);
-        return AesUtil.AesDecrypt(File.ReadAllBytes(fileInfo.LoadPath), config.key!, config.iv!);
-    }
+    /// <summary>
+    /// The whole file decrypted. It is streamed through the cipher like the loads, which gives the same bytes
+    /// as decrypting a copy read whole, without holding that copy.
+    /// </summary>
+    public byte[] ReadFileData(BundleFileInfo fileInfo) => DecryptFile(fileInfo.LoadPath);
 
     /// <summary><see cref="ReadFileData"/> decoded as UTF-8.</summary>
     public string ReadFileText(BundleFileInfo fileInfo) => Encoding.UTF8.GetString(ReadFileData(fileInfo));
