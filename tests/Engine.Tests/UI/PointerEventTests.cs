@@ -1,33 +1,22 @@
 using System;
 using System.Numerics;
-using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Input;
 using Vantrel.Engine.UI;
 using Xunit;
 
 namespace Vantrel.Engine.Tests.UI;
 
-public sealed class PointerEventTests : IDisposable
+public sealed class PointerEventTests : UIFixture
 {
-    private readonly HeadlessHost mHost = HeadlessHost.Start();
-    private readonly EventSystem mEventSystem;
-    private readonly Canvas mCanvas;
-
     public PointerEventTests()
     {
-        Screen.SetSize(1280, 720);
         EventRecorder.Log.Clear();
-        mEventSystem = UIBuilder.EventSystem();
-        mCanvas = UIBuilder.HitCanvas();
-        mHost.Step();
     }
-
-    public void Dispose() => mHost.Dispose();
 
     [Fact]
     public void AClickSendsEnterDownUpClickToTheHitObject()
     {
-        var target = Recorded("target", mCanvas, 100, 100);
+        var target = Recorded("target", Canvas, 100, 100);
 
         MoveTo(150, 150);
         Click();
@@ -40,7 +29,7 @@ public sealed class PointerEventTests : IDisposable
     [Fact]
     public void EventsBubbleToTheNearestHandlerAbove()
     {
-        var parent = Recorded("parent", mCanvas, 100, 100);
+        var parent = Recorded("parent", Canvas, 100, 100);
         UIBuilder.Element<Image>("plain-child", parent, 0, 0, 100, 100);
 
         MoveTo(150, 150);
@@ -52,15 +41,15 @@ public sealed class PointerEventTests : IDisposable
     [Fact]
     public void ReleasingOverAnotherObjectIsNoClick()
     {
-        Recorded("a", mCanvas, 100, 100);
-        Recorded("b", mCanvas, 300, 100);
+        Recorded("a", Canvas, 100, 100);
+        Recorded("b", Canvas, 300, 100);
 
         MoveTo(150, 150);
         InputDevices.State.PressMouseButton(0);
-        mHost.Step();
+        Host.Step();
         MoveTo(350, 150);
         InputDevices.State.ReleaseMouseButton(0);
-        mHost.Step();
+        Host.Step();
 
         Assert.DoesNotContain("click:a", EventRecorder.Log);
         Assert.DoesNotContain("click:b", EventRecorder.Log);
@@ -70,7 +59,7 @@ public sealed class PointerEventTests : IDisposable
     [Fact]
     public void MovingBetweenSiblingsExitsOneAndEntersTheOtherButNotTheirParent()
     {
-        var panel = Recorded("panel", mCanvas, 0, 0, 600, 300);
+        var panel = Recorded("panel", Canvas, 0, 0, 600, 300);
         Recorded("left", panel, 100, 100);
         Recorded("right", panel, 300, 100);
 
@@ -84,12 +73,12 @@ public sealed class PointerEventTests : IDisposable
     [Fact]
     public void ATapClicksAndLeavesNoHover()
     {
-        Recorded("target", mCanvas, 100, 100);
+        Recorded("target", Canvas, 100, 100);
 
         InputDevices.State.BeginTouch(3, new Vector2(150, 150));
-        mHost.Step();
+        Host.Step();
         InputDevices.State.EndTouch(3);
-        mHost.Step();
+        Host.Step();
 
         Assert.Equal(["enter:target", "down:target", "up:target", "click:target", "exit:target"], EventRecorder.Log);
     }
@@ -97,17 +86,17 @@ public sealed class PointerEventTests : IDisposable
     [Fact]
     public void DraggingAParentPastTheThresholdEndsTheChildsPressWithoutAClick()
     {
-        var list = UIBuilder.Element("list", mCanvas, 0, 0, 600, 600);
+        var list = UIBuilder.Element("list", Canvas, 0, 0, 600, 600);
         list.AddComponent<DragRecorder>();
         Recorded("item", list, 100, 100);
 
         MoveTo(150, 150);
         InputDevices.State.PressMouseButton(0);
-        mHost.Step();
+        Host.Step();
         MoveTo(155, 150);
         MoveTo(180, 150);
         InputDevices.State.ReleaseMouseButton(0);
-        mHost.Step();
+        Host.Step();
 
         Assert.Equal(["enter:item", "down:item", "begindrag:list", "up:item", "drag:list", "enddrag:list"], EventRecorder.Log);
     }
@@ -116,21 +105,21 @@ public sealed class PointerEventTests : IDisposable
     public void AButtonClicksByPointerAndBySubmitButNotWhenItsGroupForbids()
     {
         var clicks = 0;
-        var button = UIBuilder.Element<Button>("button", mCanvas, 100, 100, 100, 100);
+        var button = UIBuilder.Element<Button>("button", Canvas, 100, 100, 100, 100);
         button.SceneObject.AddComponent<Image>();
         button.OnClick.AddListener(() => clicks++);
 
         MoveTo(150, 150);
         Click();
         Assert.Equal(1, clicks);
-        Assert.Same(button.SceneObject, mEventSystem.CurrentSelectedObject);
+        Assert.Same(button.SceneObject, EventSystem.CurrentSelectedObject);
 
         InputDevices.State.PressKey(KeyCode.Return);
-        mHost.Step();
+        Host.Step();
         InputDevices.State.ReleaseKey(KeyCode.Return);
         InputDevices.State.SetGamepadConnected(0, true, "pad");
         InputDevices.State.PressGamepadButton(0, GamepadButton.South);
-        mHost.Step();
+        Host.Step();
         Assert.Equal(3, clicks);
 
         button.SceneObject.AddComponent<CanvasGroup>().Interactable = false;
@@ -142,15 +131,15 @@ public sealed class PointerEventTests : IDisposable
     public void TheRightButtonPressesButDoesNotClickAButton()
     {
         var clicks = 0;
-        var button = UIBuilder.Element<Button>("button", mCanvas, 100, 100, 100, 100);
+        var button = UIBuilder.Element<Button>("button", Canvas, 100, 100, 100, 100);
         button.SceneObject.AddComponent<Image>();
         button.OnClick.AddListener(() => clicks++);
 
         MoveTo(150, 150);
         InputDevices.State.PressMouseButton(1);
-        mHost.Step();
+        Host.Step();
         InputDevices.State.ReleaseMouseButton(1);
-        mHost.Step();
+        Host.Step();
 
         Assert.Equal(0, clicks);
     }
@@ -158,33 +147,33 @@ public sealed class PointerEventTests : IDisposable
     [Fact]
     public void SelectionSendsDeselectThenSelectAndAPressElsewhereClearsIt()
     {
-        var a = Recorded("a", mCanvas, 100, 100);
-        var b = Recorded("b", mCanvas, 300, 100);
+        var a = Recorded("a", Canvas, 100, 100);
+        var b = Recorded("b", Canvas, 300, 100);
 
-        mEventSystem.SetSelectedObject(a.SceneObject);
-        mEventSystem.SetSelectedObject(b.SceneObject);
-        mEventSystem.SetSelectedObject(b.SceneObject);
+        EventSystem.SetSelectedObject(a.SceneObject);
+        EventSystem.SetSelectedObject(b.SceneObject);
+        EventSystem.SetSelectedObject(b.SceneObject);
         Assert.Equal(["select:a", "deselect:a", "select:b"], EventRecorder.Log);
 
         MoveTo(700, 500);
         Click();
-        Assert.Null(mEventSystem.CurrentSelectedObject);
+        Assert.Null(EventSystem.CurrentSelectedObject);
         Assert.Equal("deselect:b", EventRecorder.Log[^1]);
     }
 
     [Fact]
     public void SubmitAndCancelGoToTheSelectedObject()
     {
-        var target = Recorded("target", mCanvas, 100, 100);
-        mEventSystem.SetSelectedObject(target.SceneObject);
+        var target = Recorded("target", Canvas, 100, 100);
+        EventSystem.SetSelectedObject(target.SceneObject);
         EventRecorder.Log.Clear();
 
         InputDevices.State.PressKey(KeyCode.KeypadEnter);
         InputDevices.State.PressKey(KeyCode.Escape);
-        mHost.Step();
+        Host.Step();
         InputDevices.State.SetGamepadConnected(1, true, "pad");
         InputDevices.State.PressGamepadButton(1, GamepadButton.East);
-        mHost.Step();
+        Host.Step();
 
         Assert.Equal(["submit:target", "cancel:target", "cancel:target"], EventRecorder.Log);
     }
@@ -193,14 +182,14 @@ public sealed class PointerEventTests : IDisposable
     public void OnlyTheCurrentEventSystemProcessesInput()
     {
         var second = UIBuilder.EventSystem();
-        var target = Recorded("target", mCanvas, 100, 100);
+        var target = Recorded("target", Canvas, 100, 100);
 
-        Assert.Same(mEventSystem, EventSystem.Current);
+        Assert.Same(EventSystem, EventSystem.Current);
         MoveTo(150, 150);
         Click();
         Assert.Single(EventRecorder.Log, "click:target");
 
-        mEventSystem.Enabled = false;
+        EventSystem.Enabled = false;
         Assert.Same(second, EventSystem.Current);
         Assert.NotNull(target);
     }
@@ -208,11 +197,11 @@ public sealed class PointerEventTests : IDisposable
     [Fact]
     public void AThrowingHandlerIsLoggedAndTheOthersStillRun()
     {
-        var target = Recorded("target", mCanvas, 100, 100);
+        var target = Recorded("target", Canvas, 100, 100);
         target.SceneObject.AddComponent<Thrower>();
         var second = target.SceneObject.AddComponent<EventRecorder>();
 
-        var handled = EventDispatch.Execute(target.SceneObject, new PointerEventData(mEventSystem), EventDispatch.PointerClick);
+        var handled = EventDispatch.Execute(target.SceneObject, new PointerEventData(EventSystem), EventDispatch.PointerClick);
 
         Assert.True(handled);
         Assert.Equal(["click:target", "click:target"], EventRecorder.Log);
@@ -229,18 +218,10 @@ public sealed class PointerEventTests : IDisposable
         return obj.AddComponent<EventRecorder>();
     }
 
-    private void MoveTo(float x, float y)
-    {
-        InputDevices.State.MousePosition = new Vector2(x, y);
-        mHost.Step();
-    }
-
     private void Click()
     {
-        InputDevices.State.PressMouseButton(0);
-        mHost.Step();
-        InputDevices.State.ReleaseMouseButton(0);
-        mHost.Step();
+        Press();
+        Release();
     }
 
     public sealed class DragRecorder : UIBehaviour, IBeginDragHandler, IDragHandler, IEndDragHandler

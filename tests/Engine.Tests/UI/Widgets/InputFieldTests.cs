@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Vantrel.Engine.Tests.UI.Widgets;
 
-public sealed class InputFieldTests : WidgetFixture
+public sealed class InputFieldTests : UIFixture
 {
     private readonly List<string> mLog = new();
     private readonly InputField mField;

@@ -6,7 +6,7 @@ using Xunit;
 
 namespace Vantrel.Engine.Tests.UI.Widgets;
 
-public sealed class SliderTests : WidgetFixture
+public sealed class SliderTests : UIFixture
 {
     private readonly List<float> mChanges = new();
 

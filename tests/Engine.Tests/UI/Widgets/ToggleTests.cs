@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Vantrel.Engine.Tests.UI.Widgets;
 
-public sealed class ToggleTests : WidgetFixture
+public sealed class ToggleTests : UIFixture
 {
     private readonly List<bool> mChanges = new();
     private readonly Toggle mToggle;

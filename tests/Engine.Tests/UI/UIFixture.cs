@@ -4,12 +4,12 @@ using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Input;
 using Vantrel.Engine.UI;
 
-namespace Vantrel.Engine.Tests.UI.Widgets;
+namespace Vantrel.Engine.Tests.UI;
 
 /// <summary>A headless frame loop with an event system and a hit canvas, driven through the real input path.</summary>
-public abstract class WidgetFixture : IDisposable
+public abstract class UIFixture : IDisposable
 {
-    protected WidgetFixture()
+    protected UIFixture()
     {
         Host = HeadlessHost.Start();
         Screen.SetSize(1280, 720);
