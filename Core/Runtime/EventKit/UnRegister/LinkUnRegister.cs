@@ -9,33 +9,18 @@ namespace Kestrune;
 /// </summary>
 public struct LinkUnRegister : IUnRegister, IEquatable<LinkUnRegister>
 {
-    private PooledLinkedList<Action?>? mEventList;
-    private PooledLinkedList<Action?>.Node? mNode;
-    private long mGeneration;
+    private LinkToken<Action?> mToken;
 
     public LinkUnRegister(PooledLinkedList<Action?> eventList, PooledLinkedList<Action?>.Node node)
     {
-        mEventList = eventList;
-        mNode = node;
-        mGeneration = node?.Generation ?? 0;
+        mToken = new LinkToken<Action?>(eventList, node);
     }
 
-    public void UnRegister()
-    {
-        if (mEventList is null)
-        {
-            return;
-        }
-        LinkRelease.Remove(mEventList, mNode, mGeneration);
-        mEventList = null;
-        mNode = null;
-        mGeneration = 0;
-    }
+    public void UnRegister() => mToken.Release();
 
-    public readonly bool Equals(LinkUnRegister other) =>
-        mEventList == other.mEventList && mNode == other.mNode && mGeneration == other.mGeneration;
+    public readonly bool Equals(LinkUnRegister other) => mToken.Equals(other.mToken);
 
     public readonly override bool Equals(object? obj) => obj is LinkUnRegister other && Equals(other);
 
-    public readonly override int GetHashCode() => HashCode.Combine(mEventList, mNode, mGeneration);
+    public readonly override int GetHashCode() => mToken.GetHashCode();
 }

@@ -5,33 +5,18 @@ namespace Kestrune;
 /// <summary>Token of a listener taking one <typeparamref name="T"/>; behaves as <see cref="LinkUnRegister"/>.</summary>
 public struct LinkUnRegister<T> : IUnRegister, IEquatable<LinkUnRegister<T>>
 {
-    private PooledLinkedList<Action<T>?>? mEventList;
-    private PooledLinkedList<Action<T>?>.Node? mNode;
-    private long mGeneration;
+    private LinkToken<Action<T>?> mToken;
 
     public LinkUnRegister(PooledLinkedList<Action<T>?> eventList, PooledLinkedList<Action<T>?>.Node node)
     {
-        mEventList = eventList;
-        mNode = node;
-        mGeneration = node?.Generation ?? 0;
+        mToken = new LinkToken<Action<T>?>(eventList, node);
     }
 
-    public void UnRegister()
-    {
-        if (mEventList is null)
-        {
-            return;
-        }
-        LinkRelease.Remove(mEventList, mNode, mGeneration);
-        mEventList = null;
-        mNode = null;
-        mGeneration = 0;
-    }
+    public void UnRegister() => mToken.Release();
 
-    public readonly bool Equals(LinkUnRegister<T> other) =>
-        mEventList == other.mEventList && mNode == other.mNode && mGeneration == other.mGeneration;
+    public readonly bool Equals(LinkUnRegister<T> other) => mToken.Equals(other.mToken);
 
     public readonly override bool Equals(object? obj) => obj is LinkUnRegister<T> other && Equals(other);
 
-    public readonly override int GetHashCode() => HashCode.Combine(mEventList, mNode, mGeneration);
+    public readonly override int GetHashCode() => mToken.GetHashCode();
 }
