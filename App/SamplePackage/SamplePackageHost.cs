@@ -1,0 +1,166 @@
+using System;
+using System.IO;
+using System.Threading.Tasks;
+using Vantrel.Core;
+using Vantrel.Engine;
+using Vantrel.Packages;
+using Vantrel.PackageBuilder;
+
+namespace Vantrel.Client.SamplePackage;
+
+/// <summary>
+/// Gets the sample package ready for the start scene's <see cref="Bootstrap"/>: builds it from the assets and code
+/// copied beside the client, then either serves it on 127.0.0.1 at the component's update server address, or, offline,
+/// puts it in the built-in folder. A start scene without the component, or one whose server is not on this machine,
+/// is left alone.
+/// </summary>
+internal static class SamplePackageHost
+{
+    /// <summary>The sample's assets beside the executable, as the client's build copies them.</summary>
+    public const string AssetFolderName = "SamplePackage";
+
+    /// <summary>The compiled sample code beside the executable; never loaded from here, only packed.</summary>
+    public const string CodeFolderName = "SampleCode";
+
+    /// <summary>The update server's site folder beside the executable.</summary>
+    public const string SiteFolderName = "SampleSite";
+
+    private static StaticFileServer? sServer;
+
+    public static SamplePackageOptions Options { get; set; } = new();
+
+    [StartupHook(StartupMoment.AfterSceneLoad)]
+    private static void Prepare()
+    {
+        var bootstrap = SceneObject.FindFirstComponent<Bootstrap>();
+        if (bootstrap is null)
+        {
+            return;
+        }
+        if (Options.Encryption is { } option)
+        {
+            bootstrap.encryptionOption = option;
+        }
+        if (Options.Offline)
+        {
+            Application.InternetReachability = NetworkReachability.NotReachable;
+            Build(FileSystemParameters.DefaultBuiltInRoot, bootstrap);
+            Log.Info("[Client] Sample package built into " + FileSystemParameters.DefaultBuiltInRoot + "; the start-up runs offline.");
+            return;
+        }
+        if (!TryLoopbackSite(bootstrap.defaultHostServer, out var port, out var sitePath))
+        {
+            Log.Info("[Client] The update server " + bootstrap.defaultHostServer + " is not on this machine; the sample package is not served.");
+            return;
+        }
+        // Online the built-in folder is there but empty, so the start-up downloads the whole package, as a client
+        // that ships without it would.
+        var builtIn = Path.Combine(FileSystemParameters.DefaultBuiltInRoot, bootstrap.packageName);
+        DeleteFolder(builtIn);
+        Directory.CreateDirectory(builtIn);
+        var site = Path.Combine(AppContext.BaseDirectory, SiteFolderName);
+        Build(Path.Combine(site, sitePath, Bootstrap.GetPlatform()), bootstrap);
+        Serve(site, port, bootstrap);
+    }
+
+    private static void Build(string outputFolder, Bootstrap bootstrap)
+    {
+        var assets = Path.Combine(AppContext.BaseDirectory, AssetFolderName);
+        var config = PackageConfig.Load(assets);
+        if (config.PackageName != bootstrap.packageName)
+        {
+            throw new InvalidOperationException("The sample package is \"" + config.PackageName + "\", but the start-up loads \"" + bootstrap.packageName + "\".");
+        }
+        // A fresh folder each start: older versions would only pile up.
+        DeleteFolder(Path.Combine(outputFolder, config.PackageName));
+        var encryption = PackageFileEncryption.For(bootstrap.encryptionOption);
+        var result = PackageBuild.Run(new PackageBuildOptions
+        {
+            AssetFolder = assets,
+            OutputFolder = outputFolder,
+            CodeFiles =
+            [
+                Path.Combine(AppContext.BaseDirectory, CodeFolderName, bootstrap.hotCodeName),
+                typeof(Kestrune.KitLogger).Assembly.Location,
+            ],
+            Encryption = encryption,
+            ManifestProcess = encryption,
+        });
+        // The build signs with this machine's development key, so that is the key this client trusts.
+        PackageManager.Settings.ManifestPublicKey = result.PublicKeyPem;
+        Log.Info("[Client] Sample package " + result.Manifest.PackageName + " version " + result.Manifest.PackageVersion
+            + " built (" + bootstrap.encryptionOption + ", " + result.Manifest.Bundles.Count + " files).");
+    }
+
+    private static void Serve(string site, int port, Bootstrap bootstrap)
+    {
+        StaticFileServer server;
+        try
+        {
+            server = Start(site, port);
+        }
+        catch (IOException)
+        {
+            // Another program holds the port: serve elsewhere and point this start-up there, rather than fail.
+            server = Start(site, 0);
+            var moved = server.BaseUrl + "/";
+            Log.Warning("[Client] Port " + port + " is taken; the sample package is served at " + moved + " instead.");
+            if (bootstrap.fallbackHostServer == bootstrap.defaultHostServer)
+            {
+                bootstrap.fallbackHostServer = moved;
+            }
+            bootstrap.defaultHostServer = moved;
+        }
+        sServer = server;
+        Application.Quitting += Stop;
+        Log.Info("[Client] Serving the sample package at " + bootstrap.defaultHostServer);
+    }
+
+    // The server starts and stops off the main thread: the frame loop's context would never run its continuations
+    // while the main thread waits here.
+    private static StaticFileServer Start(string site, int port) =>
+        Task.Run(() => StaticFileServer.StartAsync(site, port)).GetAwaiter().GetResult();
+
+    private static void Stop()
+    {
+        if (sServer is { } server)
+        {
+            sServer = null;
+            Task.Run(() => server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+        }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="address"/> is a plain HTTP address on this machine; its port and its path below the
+    /// site root (made of plain folder names) come out.
+    /// </summary>
+    private static bool TryLoopbackSite(string address, out int port, out string sitePath)
+    {
+        port = 0;
+        sitePath = string.Empty;
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttp
+            || !(uri.IsLoopback && (uri.HostNameType != UriHostNameType.Dns || uri.Host == "localhost")))
+        {
+            return false;
+        }
+        var folders = uri.AbsolutePath.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var folder in folders)
+        {
+            if (!PackageFileNames.IsSafeName(folder))
+            {
+                return false;
+            }
+        }
+        port = uri.Port;
+        sitePath = Path.Combine(folders);
+        return true;
+    }
+
+    private static void DeleteFolder(string folder)
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
