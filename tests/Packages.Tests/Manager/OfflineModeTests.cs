@@ -209,21 +209,17 @@ public sealed class OfflineModeTests : IDisposable
         PackageManager.OperationTimeBudget = 0;
         try
         {
-            var order = new System.Collections.Generic.List<uint>();
-            var frames = new System.Collections.Generic.List<int>();
-            var handles = new uint[] { 0, 5, 1 }.Select(p =>
-            {
-                var handle = mPackage.LoadRawFileAsync(PackageFixture.Raw, p);
-                handle.Completed += _ =>
-                {
-                    order.Add(p);
-                    frames.Add(Vantrel.Engine.Loop.Time.FrameCount);
-                };
-                return handle;
-            }).ToArray();
+            // The budget hands out turns; a load's own file read may then finish in any later frame, so the
+            // turns are what shows the order.
+            var turns = new System.Collections.Generic.List<(uint Priority, int Frame)>();
+            var waits = new uint[] { 0, 5, 1 }.Select(p => OperationScheduler.WaitTurnAsync(p).ContinueWith(
+                _ => turns.Add((p, Vantrel.Engine.Loop.Time.FrameCount)), TaskContinuationOptions.ExecuteSynchronously)).ToArray();
+            Frames.RunUntil(mHost, () => waits.All(w => w.IsCompleted), "The budgeted turns");
+            Assert.Equal([5u, 1u, 0u], turns.Select(t => t.Priority));
+            Assert.True(turns[0].Frame < turns[1].Frame && turns[1].Frame < turns[2].Frame, "One turn per frame: " + string.Join(", ", turns));
+
+            var handles = new uint[] { 0, 5, 1 }.Select(p => mPackage.LoadRawFileAsync(PackageFixture.Raw, p)).ToArray();
             Frames.RunUntil(mHost, () => handles.All(h => h.IsDone), "The budgeted loads");
-            Assert.Equal([5u, 1u, 0u], order);
-            Assert.True(frames[0] < frames[1] && frames[1] < frames[2], "One load per frame: " + string.Join(", ", frames));
             Assert.All(handles, h => Assert.Equal(OperationStatus.Succeeded, h.Status));
         }
         finally
