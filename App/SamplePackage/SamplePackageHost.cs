@@ -22,10 +22,8 @@ internal static class SamplePackageHost
     /// <summary>The compiled sample code beside the executable; never loaded from here, only packed.</summary>
     public const string CodeFolderName = "SampleCode";
 
-    /// <summary>The update server's site folder beside the executable.</summary>
-    public const string SiteFolderName = "SampleSite";
-
     private static StaticFileServer? sServer;
+    private static string? sSite;
 
     public static SamplePackageOptions Options { get; set; } = new();
 
@@ -53,12 +51,13 @@ internal static class SamplePackageHost
             Log.Info("[Client] The update server " + bootstrap.defaultHostServer + " is not on this machine; the sample package is not served.");
             return;
         }
-        // Online the built-in folder is there but empty, so the start-up downloads the whole package, as a client
-        // that ships without it would.
-        var builtIn = Path.Combine(FileSystemParameters.DefaultBuiltInRoot, bootstrap.packageName);
-        DeleteFolder(builtIn);
-        Directory.CreateDirectory(builtIn);
-        var site = Path.Combine(AppContext.BaseDirectory, SiteFolderName);
+        // Host mode reads the built-in folder too; an empty one means every file is downloaded. What an offline start
+        // built in stays and counts as shipped with the client.
+        Directory.CreateDirectory(Path.Combine(FileSystemParameters.DefaultBuiltInRoot, bootstrap.packageName));
+        // Each client serves its own site, so clients started side by side never rebuild each other's files.
+        var site = Directory.CreateTempSubdirectory("vantrel-sample-site-").FullName;
+        sSite = site;
+        Application.Quitting += Stop;
         Build(Path.Combine(site, sitePath, Bootstrap.GetPlatform()), bootstrap);
         Serve(site, port, bootstrap);
     }
@@ -85,11 +84,28 @@ internal static class SamplePackageHost
             ],
             Encryption = encryption,
             ManifestProcess = encryption,
+            PrivateKeyPem = DevelopmentKey(),
         });
         // The build signs with this machine's development key, so that is the key this client trusts.
         PackageManager.Settings.ManifestPublicKey = result.PublicKeyPem;
         Log.Info("[Client] Sample package " + result.Manifest.PackageName + " version " + result.Manifest.PackageVersion
             + " built (" + bootstrap.encryptionOption + ", " + result.Manifest.Bundles.Count + " files).");
+    }
+
+    /// <summary>
+    /// This machine's development signing key. Two clients started at once may both make it; the one that loses
+    /// that race reads the key the other wrote.
+    /// </summary>
+    private static string DevelopmentKey()
+    {
+        try
+        {
+            return DevelopmentKeys.GetOrCreatePrivateKey(null);
+        }
+        catch (IOException) when (File.Exists(Path.Combine(DevelopmentKeys.DefaultFolder, DevelopmentKeys.PrivateKeyFileName)))
+        {
+            return DevelopmentKeys.GetOrCreatePrivateKey(null);
+        }
     }
 
     private static void Serve(string site, int port, Bootstrap bootstrap)
@@ -112,7 +128,6 @@ internal static class SamplePackageHost
             bootstrap.defaultHostServer = moved;
         }
         sServer = server;
-        Application.Quitting += Stop;
         Log.Info("[Client] Serving the sample package at " + bootstrap.defaultHostServer);
     }
 
@@ -127,6 +142,11 @@ internal static class SamplePackageHost
         {
             sServer = null;
             Task.Run(() => server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+        }
+        if (sSite is { } site)
+        {
+            sSite = null;
+            DeleteFolder(site);
         }
     }
 

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
 using System.Linq;
@@ -30,6 +31,17 @@ internal static class ClientProcess
 
     /// <summary>Starts the client and leaves it running, so a test can drive its window while it reads the output.</summary>
     public static ClientRun Start(string display, params string[] arguments) => new(StartInfo(display, arguments), sRunTimeout);
+
+    /// <summary>As <see cref="Start(string, string[])"/>, with <paramref name="environment"/> added to the client's variables.</summary>
+    public static ClientRun Start(string display, IReadOnlyDictionary<string, string> environment, params string[] arguments)
+    {
+        var start = StartInfo(display, arguments);
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+        return new ClientRun(start, sRunTimeout);
+    }
 
     private static ProcessStartInfo StartInfo(string display, string[] arguments)
     {
