@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.Threading.Tasks;
 using Vantrel.Engine;
 
@@ -16,6 +17,7 @@ public static class Prompt
     /// Shows (title, content, ok, no) and answers the player's choice. Reads the installed provider, or a
     /// new function bound to the logging default when none is installed; setting null installs that default.
     /// </summary>
+    [AllowNull]
     public static Func<string?, string?, string?, string?, ValueTask<bool>> ShowDialogAsync
     {
         get => sShowDialogAsync ?? DefaultShowDialog;

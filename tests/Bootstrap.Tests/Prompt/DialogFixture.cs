@@ -31,7 +31,7 @@ public abstract class DialogFixture : IDisposable
     {
         MessageBox.ActiveMessageBoxes.Clear();
         MessageBox.PooledMessageBoxes.Clear();
-        Vantrel.Core.Prompt.ShowDialogAsync = null!;
+        Vantrel.Core.Prompt.ShowDialogAsync = null;
         Host.Dispose();
     }
 

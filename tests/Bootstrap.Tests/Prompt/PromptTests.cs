@@ -33,7 +33,7 @@ public sealed class PromptTests : DialogFixture
         Assert.True(AnswerOf(Vantrel.Core.Prompt.ShowDialogAsync("a", "b", "c", "d")));
         Assert.Equal(new string?[] { "a", "b", "c", "d" }, seen);
 
-        Vantrel.Core.Prompt.ShowDialogAsync = null!;
+        Vantrel.Core.Prompt.ShowDialogAsync = null;
         using var log = new LogCapture();
         Assert.False(AnswerOf(Vantrel.Core.Prompt.ShowDialogAsync("a", "b", "c", "d")));
         Assert.Single(log.Entries);
