@@ -10,7 +10,7 @@ namespace Vantrel.Core.Encrypt;
 public abstract class EncryptConfig<T, TKey> : ScriptAsset where T : EncryptConfig<T, TKey>
 {
     /// <summary>The folder of the key settings among the engine resources.</summary>
-    public const string ResourceFolder = "EncryptConfigs";
+    internal const string ResourceFolder = "EncryptConfigs";
 
     private static T? sInstance;
 

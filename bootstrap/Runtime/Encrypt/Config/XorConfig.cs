@@ -6,10 +6,10 @@ namespace Vantrel.Core.Encrypt;
 public sealed class XorConfig : EncryptConfig<XorConfig, byte[]>
 {
     /// <summary>The shortest key <see cref="RegenerateKey"/> makes.</summary>
-    public const int MinGeneratedKeyLength = 16;
+    internal const int MinGeneratedKeyLength = 16;
 
     /// <summary>The longest key <see cref="RegenerateKey"/> makes.</summary>
-    public const int MaxGeneratedKeyLength = 128;
+    internal const int MaxGeneratedKeyLength = 128;
 
     /// <summary>A new key of 16 to 128 random bytes, the length drawn from the engine's random range.</summary>
     public override void RegenerateKey() =>
