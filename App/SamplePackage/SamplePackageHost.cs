@@ -60,6 +60,8 @@ internal static class SamplePackageHost
         Application.Quitting += Stop;
         Build(Path.Combine(site, sitePath, Bootstrap.GetPlatform()), bootstrap);
         Serve(site, port, bootstrap);
+        // The update server is on this machine, so it is in reach even where the system reports no network at all.
+        Application.InternetReachability = NetworkReachability.ReachableViaLocalNetwork;
     }
 
     private static void Build(string outputFolder, Bootstrap bootstrap)

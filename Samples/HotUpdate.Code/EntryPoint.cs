@@ -8,8 +8,7 @@ namespace HotUpdate.Code;
 /// <summary>The entry the client calls once the game scene has loaded.</summary>
 public static class EntryPoint
 {
-    /// <summary>The client's log line when the entry is called.</summary>
-    public const string EntryLine = "[Game] RunGame";
+    private const string EntryLine = "[Game] RunGame";
 
     /// <summary>Starts the game on the scene's <see cref="StarGame"/>; a scene without one is a broken package.</summary>
     public static void RunGame()
