@@ -42,6 +42,16 @@ public class OrvikArrayBufferWriter : IOrvikBufferWriter
     /// <summary>Zeroes the written bytes and sets the written count to 0; the storage is kept for reuse.</summary>
     public void Clear() => _bufferWriter.Clear();
 
+    /// <summary>
+    /// The inner writer, which is sealed: the writer calls it directly when this object is exactly an
+    /// <see cref="OrvikArrayBufferWriter"/>, saving two dispatches per primitive.
+    /// </summary>
+    internal ArrayBufferWriter<byte> Inner => _bufferWriter;
+
+    // The pool's give-back: every rented byte is overwritten before it is read, so zeroing them would only
+    // cost a second pass over the buffer.
+    internal void ResetWrittenCount() => _bufferWriter.ResetWrittenCount();
+
     /// <summary>The inner array buffer writer.</summary>
     public static implicit operator ArrayBufferWriter<byte>(OrvikArrayBufferWriter writer)
     {

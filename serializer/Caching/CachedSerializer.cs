@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Threading;
 
@@ -121,10 +122,13 @@ public static class CachedSerializer<T>
             return;
         }
 
-        // Writing nothing here would leave a hole that no reader could make sense of.
-        throw new InvalidOperationException(
-            $"Cannot serialize a value of type {value.GetType().FullName} with the serializer of {typeof(T).FullName}.");
+        ThrowMismatch(value);
     }
+
+    // Writing nothing here would leave a hole that no reader could make sense of.
+    [DoesNotReturn]
+    internal static void ThrowMismatch(object value) => throw new InvalidOperationException(
+        $"Cannot serialize a value of type {value.GetType().FullName} with the serializer of {typeof(T).FullName}.");
 
     private static SerializeDelegate<T> SubTypeSerializer(T val, nint actual)
     {

@@ -11,6 +11,7 @@ namespace Orvik;
 public static class OrvikSerializer
 {
     private const int BufferSize = 2048;
+    private const int UninitializedResultSize = 16 * 1024;
 
     /// <summary>Returned writers waiting for reuse.</summary>
     internal static readonly ConcurrentQueue<OrvikArrayBufferWriter> BufferWriters = new();
@@ -52,7 +53,7 @@ public static class OrvikSerializer
     public static void ReturnBufferWriter(OrvikArrayBufferWriter writer)
     {
         ArgumentNullException.ThrowIfNull(writer);
-        writer.Clear();
+        writer.ResetWrittenCount();
         if (ReferenceEquals(writer, _threadLocalBufferWriter))
         {
             _threadLocalBufferInUse = false;
@@ -76,12 +77,28 @@ public static class OrvikSerializer
         {
             Writer writer = new(bufferWriter);
             CachedSerializer<T>.Serialize(value, ref writer);
-            return bufferWriter.WrittenSpan.ToArray();
+            return CopyWritten(bufferWriter);
         }
         finally
         {
             ReturnBufferWriter(bufferWriter);
         }
+    }
+
+    // Every byte of a large result is copied over, so it is allocated without zeroing, which saves a pass as
+    // long as the copy. Below about 16 KB the uninitialised allocation's slower path costs more than the
+    // zeroing it saves, most of all with many threads allocating at once.
+    private static byte[] CopyWritten(OrvikArrayBufferWriter bufferWriter)
+    {
+        ReadOnlySpan<byte> written = bufferWriter.Inner.WrittenSpan;
+        if (written.Length < UninitializedResultSize)
+        {
+            return written.ToArray();
+        }
+
+        byte[] result = GC.AllocateUninitializedArray<byte>(written.Length);
+        written.CopyTo(result);
+        return result;
     }
 
     /// <summary>Serializes <paramref name="value"/> by its declared type after what <paramref name="bufferWriter"/> holds.</summary>
@@ -102,7 +119,7 @@ public static class OrvikSerializer
         {
             Writer writer = new(bufferWriter);
             SerializeBoxed(value, ref writer, value?.GetType());
-            return bufferWriter.WrittenSpan.ToArray();
+            return CopyWritten(bufferWriter);
         }
         finally
         {

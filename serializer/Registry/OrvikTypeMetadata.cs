@@ -49,7 +49,7 @@ public static class OrvikTypeMetadata
                 }
 
                 CachedSerializer<T>.SetSerializer(serializer);
-                Serializers.Add(handle, new SerializeDelegateBoxed(CachedSerializer<T>.SerializeBoxed));
+                Serializers.Add(handle, new BoxedSerializer<T>(serializer).Serialize);
             }
 
             SerializerRegistration<T>.Registered = true;

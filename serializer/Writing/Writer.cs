@@ -27,7 +27,7 @@ public struct Writer
     {
         Span<byte> span = Request(1);
         span[0] = value;
-        _bufferWriter.Advance(1);
+        Commit(1);
     }
 
     /// <summary>Writes one byte.</summary>
@@ -60,7 +60,7 @@ public struct Writer
         Span<byte> span = Request(size);
         span[0] = 1;
         StoreRaw(span.Slice(1), value.GetValueOrDefault());
-        _bufferWriter.Advance(size);
+        Commit(size);
     }
 
     /// <summary>Writes the header and the elements' memory images in one block.</summary>
@@ -77,7 +77,7 @@ public struct Writer
         Span<byte> span = Request(size);
         StoreRaw(span, TypeCollector.GetCollectionHeader(value.Length));
         MemoryMarshal.AsBytes(value).CopyTo(span.Slice(4));
-        _bufferWriter.Advance(size);
+        Commit(size);
     }
 
     /// <summary>Writes the array as a span; null writes the single byte 00.</summary>
@@ -154,7 +154,7 @@ public struct Writer
 
         ReadOnlySpan<byte> bytes = MemoryMarshal.AsBytes(value);
         bytes.CopyTo(Request(bytes.Length));
-        _bufferWriter.Advance(bytes.Length);
+        Commit(bytes.Length);
     }
 
     /// <summary>Writes the UTF-16 form: header of the code-unit count, then the code units.</summary>
@@ -189,19 +189,64 @@ public struct Writer
         Span<byte> span = Request(size);
         StoreRaw(span, TypeCollector.GetCollectionHeader(byteCount));
         Encoding.UTF8.GetBytes(value, span.Slice(4));
-        _bufferWriter.Advance(size);
+        Commit(size);
+    }
+
+    /// <summary>
+    /// Writes the built-in list-of-texts encoding: header, then each text as a length-prefixed slice holding
+    /// its UTF-16 form (a null text is the slice 05 00 00 00 00); a null list writes 00. The whole list is one
+    /// request and one advance.
+    /// </summary>
+    public readonly void WriteTextList(List<string?>? value)
+    {
+        if (value is null)
+        {
+            Write(TypeCollector.NullCollection);
+            return;
+        }
+
+        ReadOnlySpan<string?> texts = CollectionsMarshal.AsSpan(value);
+        long total = 4;
+        foreach (string? text in texts)
+        {
+            total += text is null ? 5 : 8 + 2L * text.Length;
+        }
+
+        int size = checked((int)total);
+        Span<byte> span = Request(size);
+        StoreRaw(span, TypeCollector.GetCollectionHeader(texts.Length));
+        int offset = 4;
+        foreach (string? text in texts)
+        {
+            if (text is null)
+            {
+                StoreRaw(span.Slice(offset), 5);
+                span[offset + 4] = TypeCollector.NullCollection;
+                offset += 5;
+                continue;
+            }
+
+            ReadOnlySpan<byte> units = MemoryMarshal.AsBytes(text.AsSpan());
+            Span<byte> slice = span.Slice(offset, 8 + units.Length);
+            StoreRaw(slice, slice.Length);
+            StoreRaw(slice.Slice(4), TypeCollector.GetCollectionHeader(text.Length));
+            units.CopyTo(slice.Slice(8));
+            offset += slice.Length;
+        }
+
+        Commit(size);
     }
 
     /// <summary>Reserves <paramref name="count"/> bytes and answers the written count before them.</summary>
     public readonly int Advance(int count)
     {
-        int position = _bufferWriter.WrittenCount;
+        int position = WrittenCount();
         if (count > 0)
         {
             Request(count);
         }
 
-        _bufferWriter.Advance(count);
+        Commit(count);
         return position;
     }
 
@@ -212,7 +257,7 @@ public struct Writer
     /// </summary>
     public readonly void PutLength(int oldPos)
     {
-        int written = _bufferWriter.WrittenCount;
+        int written = WrittenCount();
         if ((uint)oldPos > (uint)written || written - oldPos < sizeof(int))
         {
             ThrowHelper.ThrowPositionOutOfRange(nameof(oldPos));
@@ -224,7 +269,7 @@ public struct Writer
     /// <summary>Writes the memory image of <paramref name="value"/> over written bytes at <paramref name="oldPos"/>.</summary>
     public readonly unsafe void PutBack<T>(in T value, int oldPos) where T : unmanaged
     {
-        int written = _bufferWriter.WrittenCount;
+        int written = WrittenCount();
         if ((uint)oldPos > (uint)written || written - oldPos < sizeof(T))
         {
             ThrowHelper.ThrowPositionOutOfRange(nameof(oldPos));
@@ -239,13 +284,17 @@ public struct Writer
     {
         int size = Unsafe.SizeOf<T>();
         StoreRaw(Request(size), value);
-        _bufferWriter.Advance(size);
+        Commit(size);
     }
 
+    // The pool's own sink is by far the common one; when the sink is exactly that class its sealed inner
+    // writer is called directly, without the interface and virtual dispatch of every request and advance.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private readonly Span<byte> Request(int size)
     {
-        Span<byte> span = _bufferWriter.GetSpan(size);
+        Span<byte> span = _bufferWriter.GetType() == typeof(OrvikArrayBufferWriter)
+            ? Unsafe.As<OrvikArrayBufferWriter>(_bufferWriter).Inner.GetSpan(size)
+            : _bufferWriter.GetSpan(size);
         if (span.Length < size)
         {
             ThrowHelper.ThrowBufferTooSmall();
@@ -254,10 +303,30 @@ public struct Writer
         return span;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private readonly void Commit(int count)
+    {
+        if (_bufferWriter.GetType() == typeof(OrvikArrayBufferWriter))
+        {
+            Unsafe.As<OrvikArrayBufferWriter>(_bufferWriter).Inner.Advance(count);
+        }
+        else
+        {
+            _bufferWriter.Advance(count);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private readonly int WrittenCount() => _bufferWriter.GetType() == typeof(OrvikArrayBufferWriter)
+        ? Unsafe.As<OrvikArrayBufferWriter>(_bufferWriter).Inner.WrittenCount
+        : _bufferWriter.WrittenCount;
+
     private readonly Span<byte> WrittenBytes(int written)
     {
         // The sink's written bytes are one block of its own storage, so they may be patched in place.
-        ReadOnlySpan<byte> bytes = _bufferWriter.WrittenSpan;
+        ReadOnlySpan<byte> bytes = _bufferWriter.GetType() == typeof(OrvikArrayBufferWriter)
+            ? Unsafe.As<OrvikArrayBufferWriter>(_bufferWriter).Inner.WrittenSpan
+            : _bufferWriter.WrittenSpan;
         return MemoryMarshal.CreateSpan(ref MemoryMarshal.GetReference(bytes), Math.Min(written, bytes.Length));
     }
 

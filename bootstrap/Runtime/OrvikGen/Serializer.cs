@@ -52,25 +52,7 @@ public static class Serializer
     }
 
     /// <summary>Writes a list of texts: header, then one slice per text holding its UTF-16 form.</summary>
-    public static void Serialize(List<string?>? value, ref Writer writer)
-    {
-        if (value is null)
-        {
-            writer.Write(TypeCollector.NullCollection);
-            return;
-        }
-
-        writer.UnsafeWrite(TypeCollector.GetCollectionHeader(value.Count));
-        foreach (string? text in value)
-        {
-            // A text's encoded size is known up front, so its slice length is written first rather than
-            // reserved and patched: the same bytes with two buffer requests instead of four.
-            writer.UnsafeWrite(4 + TextSize(text));
-            writer.Write(text);
-        }
-    }
-
-    private static int TextSize(string? text) => text is null ? 1 : checked(4 + 2 * text.Length);
+    public static void Serialize(List<string?>? value, ref Writer writer) => writer.WriteTextList(value);
 
     /// <summary>Writes a text in its UTF-16 form.</summary>
     public static void Serialize(string? value, ref Writer writer) => writer.Write(value);
