@@ -26,7 +26,8 @@ public sealed class LogFileLifecycleTests : IDisposable
         File.WriteAllText(KitLoggerWriter.LogDirectory, "in the way");
         KitLoggerWriter.Initialize();
         KitLoggerWriter.Enqueue(Entry("lost"));
-        Assert.True(SpinWait.SpinUntil(() => !KitLoggerWriter.IsRunning, sWorkerBound));
+        // The dying worker leaves the started state before it logs its warning, so wait for both.
+        Assert.True(SpinWait.SpinUntil(() => !KitLoggerWriter.IsRunning && mFolder.Warnings("[KitLogger] Worker Error: ").Count > 0, sWorkerBound));
         Log.Info("after the worker died");
         KitLoggerWriter.Enqueue(Entry("ignored"));
 

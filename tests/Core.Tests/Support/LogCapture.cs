@@ -17,7 +17,17 @@ internal sealed class LogCapture : IDisposable
         Log.MessageReceivedThreaded += OnMessage;
     }
 
-    public IReadOnlyList<(string Message, string StackTrace, LogType Type)> Entries => mEntries;
+    /// <summary>A copy of the entries so far: worker threads may log while a test reads them.</summary>
+    public IReadOnlyList<(string Message, string StackTrace, LogType Type)> Entries
+    {
+        get
+        {
+            lock (mEntries)
+            {
+                return mEntries.ToArray();
+            }
+        }
+    }
 
     public void Dispose()
     {
