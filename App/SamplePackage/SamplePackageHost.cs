@@ -86,28 +86,12 @@ internal static class SamplePackageHost
             ],
             Encryption = encryption,
             ManifestProcess = encryption,
-            PrivateKeyPem = DevelopmentKey(),
+            PrivateKeyPem = DevelopmentKeys.GetOrCreatePrivateKey(null),
         });
         // The build signs with this machine's development key, so that is the key this client trusts.
         PackageManager.Settings.ManifestPublicKey = result.PublicKeyPem;
         Log.Info("[Client] Sample package " + result.Manifest.PackageName + " version " + result.Manifest.PackageVersion
             + " built (" + bootstrap.encryptionOption + ", " + result.Manifest.Bundles.Count + " files).");
-    }
-
-    /// <summary>
-    /// This machine's development signing key. Two clients started at once may both make it; the one that loses
-    /// that race reads the key the other wrote.
-    /// </summary>
-    private static string DevelopmentKey()
-    {
-        try
-        {
-            return DevelopmentKeys.GetOrCreatePrivateKey(null);
-        }
-        catch (IOException) when (File.Exists(Path.Combine(DevelopmentKeys.DefaultFolder, DevelopmentKeys.PrivateKeyFileName)))
-        {
-            return DevelopmentKeys.GetOrCreatePrivateKey(null);
-        }
     }
 
     private static void Serve(string site, int port, Bootstrap bootstrap)

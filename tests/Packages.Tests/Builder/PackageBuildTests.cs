@@ -67,6 +67,26 @@ public sealed class PackageBuildTests : IDisposable
     }
 
     [Fact]
+    public async Task BuildersMakingTheKeyAtOnceAllGetTheOneThatWasKept()
+    {
+        var folder = mFolder.Sub("race");
+        using var start = new System.Threading.Barrier(8);
+
+        var builders = Enumerable.Range(0, 8)
+            .Select(_ => Task.Run(() =>
+            {
+                Assert.True(start.SignalAndWait(TimeSpan.FromSeconds(30)));
+                return DevelopmentKeys.GetOrCreatePrivateKey(folder);
+            }))
+            .ToArray();
+        var keys = await Task.WhenAll(builders).WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.Single(keys.Distinct());
+        Assert.Equal(File.ReadAllText(Path.Combine(folder, DevelopmentKeys.PrivateKeyFileName)), keys[0]);
+        Assert.Empty(Directory.EnumerateFiles(folder, "*.tmp"));
+    }
+
+    [Fact]
     public void EncryptionGoesThroughTheServicesAndTheCrcStaysThatOfThePlainBundle()
     {
         var plain = mFixture.Build(mFolder.Sub("plain"));

@@ -12,6 +12,8 @@ public static class DevelopmentKeys
 {
     public const string PrivateKeyFileName = "manifest-signing-key.pem";
 
+    private static readonly TimeSpan sLockTimeout = TimeSpan.FromSeconds(10);
+
     public static string DefaultFolder =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Vantrel", "PackageBuilder");
 
@@ -25,15 +27,22 @@ public static class DevelopmentKeys
             return File.ReadAllText(path);
         }
         Directory.CreateDirectory(folder);
-        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        var pem = key.ExportPkcs8PrivateKeyPem();
-        var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        using (var stream = OpenPrivate(temp))
-        using (var writer = new StreamWriter(stream))
+        // Builders started at once must agree on one key: whoever holds the lock makes it, the others read it.
+        using (AcquireLock(Path.Combine(folder, PrivateKeyFileName + ".lock")))
         {
-            writer.Write(pem);
+            if (!File.Exists(path))
+            {
+                using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+                var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+                using (var stream = OpenPrivate(temp))
+                using (var writer = new StreamWriter(stream))
+                {
+                    writer.Write(key.ExportPkcs8PrivateKeyPem());
+                }
+                // The key appears whole or not at all for readers that do not take the lock.
+                File.Move(temp, path, false);
+            }
         }
-        File.Move(temp, path, false);
         return File.ReadAllText(path);
     }
 
@@ -47,6 +56,22 @@ public static class DevelopmentKeys
             throw new ArgumentException("The signing key must be an ECDSA P-256 key.", nameof(privateKeyPem));
         }
         return key.ExportSubjectPublicKeyInfoPem();
+    }
+
+    private static FileStream AcquireLock(string path)
+    {
+        var deadline = DateTime.UtcNow + sLockTimeout;
+        while (true)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (DateTime.UtcNow < deadline)
+            {
+                System.Threading.Thread.Sleep(10);
+            }
+        }
     }
 
     private static FileStream OpenPrivate(string path)
