@@ -40,7 +40,7 @@ public static class WindowHost
         {
             // Escape belongs to the game, not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
-            EngineRuntime.Reset(new RaylibBackend(options.Title));
+            EngineRuntime.Reset(new RaylibBackend());
             var refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             if (refreshRate > 0)
             {
