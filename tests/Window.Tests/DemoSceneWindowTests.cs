@@ -82,14 +82,13 @@ public sealed class DemoSceneWindowTests
             var (xdo, _, _) = Attach(display, client);
 
             // Start is selected first; down reaches reset, and up from start wraps round to quit.
-            xdo.Tap("Return");
-            Assert.True(client.WaitForLine("demo: clicked 1", sStepTimeout), "Return did not submit the first selected button:\n" + client.Output);
+            // A submit acts on the press, so Return is held until its line shows; held, it does not submit again.
+            Assert.True(xdo.TapUntil("Return", () => client.WaitForLine("demo: clicked 1", sStepTimeout)), "Return did not submit the first selected button:\n" + client.Output);
             xdo.Tap("Down");
-            xdo.Tap("Return");
-            Assert.True(client.WaitForLine("demo: reset", sStepTimeout), "Down and Return did not press the reset button:\n" + client.Output);
+            Assert.True(xdo.TapUntil("Return", () => client.WaitForLine("demo: reset", sStepTimeout)), "Down and Return did not press the reset button:\n" + client.Output);
             xdo.Tap("Up");
             xdo.Tap("Up");
-            xdo.Tap("Return");
+            xdo.TapUntil("Return", () => client.WaitForLine("demo: quit", sStepTimeout));
             outcome = client.WaitForExit();
         }
         Assert.True(outcome.ExitCode == 0, "The client exited with " + outcome.ExitCode + ":\n" + outcome.Output);

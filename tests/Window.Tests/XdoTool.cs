@@ -70,6 +70,27 @@ internal sealed class XdoTool
         Pause();
     }
 
+    /// <summary>
+    /// Presses a key and holds it until <paramref name="seen"/> answers (it waits for the press's effect), then
+    /// releases it. A loaded machine can stretch a frame past any fixed hold; this press cannot fall between two samples.
+    /// </summary>
+    public bool TapUntil(string key, Func<bool> seen)
+    {
+        Run("keydown", key);
+        Pause();
+        bool result;
+        try
+        {
+            result = seen();
+        }
+        finally
+        {
+            Run("keyup", key);
+            Pause();
+        }
+        return result;
+    }
+
     private static void Pause() => Thread.Sleep(sHold);
 
     private string Run(params string[] arguments)
