@@ -49,4 +49,72 @@ public sealed class OnlineFlowTests : FlowFixture
         Assert.Equal(build.Manifest.Bundles.Count, Directory.GetFiles(Path.Combine(Application.PersistentDataPath, "Packages", "main", "Files")).Length);
         Assert.False(Application.IsQuitRequested);
     }
+
+    [Fact]
+    public void Declining_the_download_starts_a_new_attempt_that_asks_again()
+    {
+        Publish(new FlowPackage());
+        LoadStartScene();
+        PressStart();
+
+        Answer(WaitForDialog("Notice"), false);
+        var again = WaitForDialog("Notice");
+        Assert.Equal(2, Dialogs.Shown.Count);
+        Assert.Equal(Dialogs.Shown[0].Content, again.Content);
+
+        Answer(again, true);
+        RunUntilGameStarted();
+        Assert.Equal(0, Dialogs.CountTitled("Warning") + Dialogs.CountTitled("Error"));
+    }
+
+    [Fact]
+    public void A_server_failure_shows_one_warning_and_the_retry_after_it_succeeds()
+    {
+        LoadStartScene();
+        PressStart();
+
+        var warning = WaitForDialog("Warning");
+        Assert.Contains("Failed to fetch", warning.Content);
+        Assert.Equal(("OK", (string?)null), (warning.Ok, warning.No));
+        Publish(new FlowPackage());
+        Answer(warning, true);
+
+        Answer(WaitForDialog("Notice"), true);
+        RunUntilGameStarted();
+        Assert.Equal(1, Dialogs.CountTitled("Warning"));
+        Assert.Equal(0, Dialogs.CountTitled("Error"));
+    }
+
+    [Fact]
+    public void An_unreachable_network_starts_offline_from_the_built_in_package_without_asking()
+    {
+        InstallBuiltIn(new FlowPackage());
+        Application.InternetReachability = NetworkReachability.NotReachable;
+        var bootstrap = LoadStartScene();
+        PressStart();
+
+        RunUntilGameStarted();
+        Assert.Empty(Dialogs.Shown);
+        Assert.True(Logs.Has("[Bootstrap] No network connection, switching to offline mode"));
+        Assert.Equal("v" + Application.Version + ".v1", bootstrap.versionText!.Text);
+        Assert.False(Directory.Exists(Path.Combine(Application.PersistentDataPath, "Packages", "main", "Files")));
+    }
+
+    [Fact]
+    public void A_file_spoiled_on_the_server_fails_the_download_with_a_warning()
+    {
+        var build = Publish(new FlowPackage());
+        var code = build.Manifest.Assets.Single(a => a.Location == FlowPackage.Code).BundleName;
+        var file = Path.Combine(build.PackageFolder, build.Manifest.Bundles.Single(b => b.BundleName == code).FileName);
+        var bytes = File.ReadAllBytes(file);
+        bytes[bytes.Length / 2] ^= 0x5A;
+        File.WriteAllBytes(file, bytes);
+        LoadStartScene();
+        PressStart();
+
+        Answer(WaitForDialog("Notice"), true);
+        var warning = WaitForDialog("Warning");
+        Assert.StartsWith("Failed to download 1 of ", warning.Content);
+        Assert.False(Logs.Has("[Game]"));
+    }
 }
