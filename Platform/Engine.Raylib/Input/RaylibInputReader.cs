@@ -19,6 +19,8 @@ public sealed class RaylibInputReader
 {
     private static readonly (KeyboardKey Raylib, KeyCode Engine)[] sKeys = BuildKeyMap();
 
+    private static readonly Dictionary<KeyboardKey, KeyCode> sKeyCodes = BuildKeyLookup();
+
     private static readonly (RaylibGamepadButton Raylib, EngineGamepadButton Engine)[] sButtons =
     [
         (RaylibGamepadButton.RightFaceDown, EngineGamepadButton.South),
@@ -56,6 +58,14 @@ public sealed class RaylibInputReader
         }
         mFocused = focused;
 
+        // A tap pressed and released within one slow frame only shows in the window's queue of presses.
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            if (sKeyCodes.TryGetValue((KeyboardKey)pressed, out var code))
+            {
+                state.PressKey(code);
+            }
+        }
         foreach (var (key, code) in sKeys)
         {
             state.SetKey(code, Raylib.IsKeyDown(key));
@@ -106,6 +116,16 @@ public sealed class RaylibInputReader
                 state.SetGamepadButton(pad, code, Raylib.IsGamepadButtonDown(pad, button));
             }
         }
+    }
+
+    private static Dictionary<KeyboardKey, KeyCode> BuildKeyLookup()
+    {
+        var lookup = new Dictionary<KeyboardKey, KeyCode>(sKeys.Length);
+        foreach (var (key, code) in sKeys)
+        {
+            lookup.TryAdd(key, code);
+        }
+        return lookup;
     }
 
     private static (KeyboardKey, KeyCode)[] BuildKeyMap()
