@@ -1,9 +1,9 @@
 using System;
 using System.Linq;
-using Bootstrap.Tests.Support;
 using Vantrel.Core.Encrypt;
 using Vantrel.Engine;
 using Vantrel.Engine.Hosting;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Bootstrap.Tests.Encrypt;

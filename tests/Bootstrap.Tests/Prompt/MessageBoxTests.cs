@@ -1,9 +1,9 @@
 using System;
 using System.Linq;
 using System.Threading.Tasks;
-using Bootstrap.Tests.Support;
 using Vantrel.Core;
 using Vantrel.Engine;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Bootstrap.Tests.Prompt;

@@ -16,6 +16,7 @@ using Vantrel.Engine.UI;
 using Vantrel.PackageBuilder;
 using Vantrel.Packages;
 using Vantrel.Tasks;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace BootstrapFlow.Tests.Support;

@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using Orvik;
 using Vantrel.PackageBuilder;
 using Vantrel.Shroud;
+using Vantrel.TestSupport;
 
 namespace BootstrapFlow.Tests.Support;
 

@@ -1,9 +1,9 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
-using Core.Tests.Support;
 using Kestrune;
 using Vantrel.Engine;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Core.Tests.EventKit;

@@ -2,6 +2,7 @@ using System;
 using Kestrune;
 using Vantrel.Engine;
 using Vantrel.Engine.Hosting;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Core.Tests.EventKit;
@@ -158,7 +159,7 @@ public class TriggerTests : IDisposable
         var owner = new SceneObject("owner");
         var trigger = owner.AddComponent<UnRegisterOnDisableTrigger>();
         trigger.AddUnRegister(new CustomUnRegister(() => throw new InvalidOperationException("release failed")));
-        var capture = new Support.LogCapture();
+        var capture = new LogCapture();
         owner.SetActive(false);
         capture.Dispose();
         Assert.Contains(capture.Entries, e => e.Type == LogType.Exception && e.Message.Contains("release failed"));

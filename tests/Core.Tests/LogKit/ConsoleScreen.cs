@@ -2,12 +2,12 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
-using Core.Tests.Support;
 using Kestrune;
 using Vantrel.Engine;
 using Vantrel.Engine.Gui;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Input;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Core.Tests.LogKit;

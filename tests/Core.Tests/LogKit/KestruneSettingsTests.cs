@@ -2,10 +2,10 @@ using System;
 using System.IO;
 using System.Linq;
 using System.Reflection;
-using Core.Tests.Support;
 using Kestrune;
 using Vantrel.Engine;
 using Vantrel.Engine.Hosting;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Core.Tests.LogKit;

@@ -1,8 +1,8 @@
 using System;
 using System.Linq;
-using Core.Tests.Support;
 using Kestrune;
 using Vantrel.Engine;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Core.Tests.LogKit;

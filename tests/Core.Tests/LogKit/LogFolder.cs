@@ -3,10 +3,10 @@ using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using System.Text;
-using Core.Tests.Support;
 using Kestrune;
 using Vantrel.Engine;
 using Vantrel.Engine.Hosting;
+using Vantrel.TestSupport;
 
 namespace Core.Tests.LogKit;
 

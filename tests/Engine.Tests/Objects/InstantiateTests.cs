@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Scenes;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Vantrel.Engine.Tests.Objects;

@@ -3,6 +3,7 @@ using System.Linq;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Loop;
 using Vantrel.Engine.Scenes;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Vantrel.Engine.Tests.Objects;

@@ -2,7 +2,7 @@ using System;
 using System.IO;
 using System.Linq;
 using Vantrel.Engine.Hosting;
-using Vantrel.Engine.Tests.Objects;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Vantrel.Engine.Tests.ResourceLoading;

@@ -3,7 +3,7 @@ using System.Collections;
 using System.Collections.Generic;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Loop;
-using Vantrel.Engine.Tests.Objects;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Vantrel.Engine.Tests.Routines;

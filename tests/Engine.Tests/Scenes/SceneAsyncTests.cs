@@ -4,7 +4,7 @@ using System.Linq;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Loop;
 using Vantrel.Engine.Scenes;
-using Vantrel.Engine.Tests.Objects;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Vantrel.Engine.Tests.Scenes;

@@ -3,7 +3,7 @@ using System.IO;
 using System.Linq;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Scenes;
-using Vantrel.Engine.Tests.Objects;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Vantrel.Engine.Tests.Scenes;

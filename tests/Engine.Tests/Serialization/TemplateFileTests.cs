@@ -3,8 +3,8 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Vantrel.Engine.Hosting;
-using Vantrel.Engine.Tests.Objects;
 using Vantrel.Engine.Tests.ResourceLoading;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Vantrel.Engine.Tests.Serialization;

@@ -1,7 +1,7 @@
 using System.Collections.Generic;
 using System.Linq;
 using Vantrel.Engine.Hosting;
-using Vantrel.Engine.Tests.Objects;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Vantrel.Engine.Tests.Startup;

@@ -8,6 +8,7 @@ using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Input;
 using Vantrel.Engine.UI;
 using Vantrel.GameSdk;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Login.Tests.Support;

@@ -6,6 +6,7 @@ using System.Text;
 using System.Threading.Tasks;
 using Vantrel.Engine;
 using Vantrel.PackageBuilder;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Vantrel.Packages.Tests.Builder;

@@ -8,6 +8,7 @@ using Vantrel.Engine;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Scenes;
 using Vantrel.PackageBuilder;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Vantrel.Packages.Tests.Manager;

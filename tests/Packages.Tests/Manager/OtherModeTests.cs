@@ -5,6 +5,7 @@ using System.Security.Cryptography;
 using Vantrel.Engine;
 using Vantrel.Engine.Hosting;
 using Vantrel.PackageBuilder;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Vantrel.Packages.Tests.Manager;

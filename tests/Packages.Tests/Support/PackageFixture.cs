@@ -3,6 +3,7 @@ using System.IO;
 using System.Linq;
 using Vantrel.PackageBuilder;
 using Vantrel.Packages.Tests.Bundles;
+using Vantrel.TestSupport;
 
 namespace Vantrel.Packages.Tests;
 
