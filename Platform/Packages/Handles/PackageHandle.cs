@@ -13,14 +13,14 @@ namespace Vantrel.Packages;
 /// </summary>
 public abstract class PackageHandle : IDisposable
 {
-    private readonly TaskCompletionSource mDone = new();
+    private readonly Completion<PackageHandle> mCompletion;
     private readonly List<BundleLoader> mHeld = new();
-    private Action<PackageHandle>? mCompleted;
 
     private protected PackageHandle(AssetPackage package, string location)
     {
         Package = package;
         Location = location;
+        mCompletion = new Completion<PackageHandle>(this);
     }
 
     public AssetPackage Package { get; }
@@ -44,23 +44,15 @@ public abstract class PackageHandle : IDisposable
     public bool IsReleased { get; private set; }
 
     /// <summary>Ends when the load does; it never faults.</summary>
-    public Task Task => mDone.Task;
+    public Task Task => mCompletion.Task;
 
     public event Action<PackageHandle>? Completed
     {
-        add
-        {
-            if (IsDone)
-            {
-                Invoke(value);
-                return;
-            }
-            mCompleted += value;
-        }
-        remove => mCompleted -= value;
+        add => mCompletion.Add(value);
+        remove => mCompletion.Remove(value);
     }
 
-    public TaskAwaiter GetAwaiter() => mDone.Task.GetAwaiter();
+    public TaskAwaiter GetAwaiter() => mCompletion.Task.GetAwaiter();
 
     /// <summary>Gives back the bundles the handle holds; a second release does nothing.</summary>
     public void Release()
@@ -111,24 +103,6 @@ public abstract class PackageHandle : IDisposable
         }
         Status = status;
         Error = error;
-        var handlers = mCompleted;
-        mCompleted = null;
-        foreach (var handler in handlers?.GetInvocationList() ?? [])
-        {
-            Invoke((Action<PackageHandle>)handler);
-        }
-        mDone.TrySetResult();
-    }
-
-    private void Invoke(Action<PackageHandle>? handler)
-    {
-        try
-        {
-            handler?.Invoke(this);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
+        mCompletion.Finish();
     }
 }

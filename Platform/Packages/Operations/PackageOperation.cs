@@ -1,7 +1,6 @@
 using System;
 using System.Runtime.CompilerServices;
 using System.Threading.Tasks;
-using Vantrel.Engine;
 using Vantrel.Tasks;
 
 namespace Vantrel.Packages;
@@ -13,8 +12,12 @@ namespace Vantrel.Packages;
 /// </summary>
 public abstract class PackageOperation
 {
-    private readonly TaskCompletionSource mDone = new();
-    private Action<PackageOperation>? mCompleted;
+    private readonly Completion<PackageOperation> mCompletion;
+
+    protected PackageOperation()
+    {
+        mCompletion = new Completion<PackageOperation>(this);
+    }
 
     public OperationStatus Status { get; private set; } = OperationStatus.None;
 
@@ -27,23 +30,15 @@ public abstract class PackageOperation
     public bool IsDone => Status is OperationStatus.Succeeded or OperationStatus.Failed;
 
     /// <summary>Ends when the operation does; it never faults.</summary>
-    public Task Task => mDone.Task;
+    public Task Task => mCompletion.Task;
 
     public event Action<PackageOperation>? Completed
     {
-        add
-        {
-            if (IsDone)
-            {
-                Invoke(value);
-                return;
-            }
-            mCompleted += value;
-        }
-        remove => mCompleted -= value;
+        add => mCompletion.Add(value);
+        remove => mCompletion.Remove(value);
     }
 
-    public TaskAwaiter GetAwaiter() => mDone.Task.GetAwaiter();
+    public TaskAwaiter GetAwaiter() => mCompletion.Task.GetAwaiter();
 
     /// <summary>
     /// Runs <paramref name="body"/> from the next update of the frame loop, on its context, so every await in it
@@ -92,24 +87,6 @@ public abstract class PackageOperation
         Status = status;
         Error = error;
         Progress = 1f;
-        var handlers = mCompleted;
-        mCompleted = null;
-        foreach (var handler in handlers?.GetInvocationList() ?? [])
-        {
-            Invoke((Action<PackageOperation>)handler);
-        }
-        mDone.TrySetResult();
-    }
-
-    private void Invoke(Action<PackageOperation>? handler)
-    {
-        try
-        {
-            handler?.Invoke(this);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
+        mCompletion.Finish();
     }
 }
