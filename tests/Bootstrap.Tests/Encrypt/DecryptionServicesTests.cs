@@ -6,6 +6,7 @@ using Vantrel.Core.Encrypt;
 using Vantrel.Engine;
 using Vantrel.Engine.Hosting;
 using Vantrel.Packages;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Bootstrap.Tests.Encrypt;
@@ -38,7 +39,7 @@ public sealed class DecryptionServicesTests : IDisposable
 
             var async = set.Decryption.LoadAssetBundleAsync(info);
             Assert.NotNull(async.Request);
-            Assert.True(mHost.StepUntil(() => async.Request!.IsDone));
+            mHost.StepUntilWithin(() => async.Request!.IsDone, "The async bundle load");
             Assert.Equal(StoredFiles.Text, StoredFiles.HelloText(async.Request!.AssetBundle));
             async.Request.AssetBundle!.Unload(true);
             async.Stream?.Dispose();

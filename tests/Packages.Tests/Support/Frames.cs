@@ -1,24 +1,14 @@
 using System;
-using System.Diagnostics;
-using System.Threading;
 using Vantrel.Engine.Hosting;
-using Xunit;
+using Vantrel.TestSupport;
 
 namespace Vantrel.Packages.Tests;
 
 /// <summary>Steps the headless host until something holds, with a wall-clock bound so no test can hang.</summary>
 internal static class Frames
 {
-    public static void RunUntil(HeadlessHost host, Func<bool> condition, string what, int seconds = 30)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(seconds), what + " did not happen within " + seconds + " seconds.");
-            host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    public static void RunUntil(HeadlessHost host, Func<bool> condition, string what, int seconds = 30) =>
+        host.StepUntilWithin(condition, what, seconds);
 
     public static T Done<T>(HeadlessHost host, T operation) where T : PackageOperation
     {
