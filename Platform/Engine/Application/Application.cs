@@ -91,22 +91,7 @@ public static class Application
             return;
         }
         sQuittingRaised = true;
-        var handlers = Quitting;
-        if (handlers is null)
-        {
-            return;
-        }
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action)handler)();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
+        EventHandlers.RaiseEach(Quitting, static h => h());
     }
 
     internal static void Reset()

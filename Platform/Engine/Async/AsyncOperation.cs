@@ -56,20 +56,6 @@ public class AsyncOperation
         IsDone = true;
         var handlers = mCompleted;
         mCompleted = null;
-        if (handlers is null)
-        {
-            return;
-        }
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<AsyncOperation>)handler)(this);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
+        EventHandlers.RaiseEach(handlers, h => h(this));
     }
 }

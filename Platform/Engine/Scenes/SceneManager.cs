@@ -187,11 +187,11 @@ public static class SceneManager
     /// <inheritdoc cref="UnloadSceneAsync(Scene)"/>
     public static AsyncOperation? UnloadSceneAsync(int buildIndex) => UnloadSceneAsync(GetSceneByBuildIndex(buildIndex));
 
-    internal static void RaiseSceneLoaded(Scene scene, LoadSceneMode mode) => Raise(sSceneLoaded, h => h(scene, mode));
+    internal static void RaiseSceneLoaded(Scene scene, LoadSceneMode mode) => EventHandlers.RaiseEach(sSceneLoaded, h => h(scene, mode));
 
-    internal static void RaiseSceneUnloaded(Scene scene) => Raise(sSceneUnloaded, h => h(scene));
+    internal static void RaiseSceneUnloaded(Scene scene) => EventHandlers.RaiseEach(sSceneUnloaded, h => h(scene));
 
-    internal static void RaiseActiveSceneChanged(Scene previous, Scene current) => Raise(sActiveSceneChanged, h => h(previous, current));
+    internal static void RaiseActiveSceneChanged(Scene previous, Scene current) => EventHandlers.RaiseEach(sActiveSceneChanged, h => h(previous, current));
 
     /// <summary>Forgets the handlers, sources, build list and operations of the previous run.</summary>
     internal static void Reset()
@@ -245,24 +245,5 @@ public static class SceneManager
             }
         }
         return default;
-    }
-
-    private static void Raise<T>(T? handlers, Action<T> invoke) where T : Delegate
-    {
-        if (handlers is null)
-        {
-            return;
-        }
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                invoke((T)handler);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
     }
 }

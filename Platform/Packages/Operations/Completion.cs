@@ -41,22 +41,9 @@ internal sealed class Completion<TSender>
         mFinished = true;
         var handlers = mHandlers;
         mHandlers = null;
-        foreach (var handler in handlers?.GetInvocationList() ?? [])
-        {
-            Invoke((Action<TSender>)handler);
-        }
+        Invoke(handlers);
         mDone.TrySetResult();
     }
 
-    private void Invoke(Action<TSender>? handler)
-    {
-        try
-        {
-            handler?.Invoke(mSender);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
-    }
+    private void Invoke(Action<TSender>? handlers) => EventHandlers.RaiseEach(handlers, h => h(mSender));
 }

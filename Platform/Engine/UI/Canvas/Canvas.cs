@@ -143,24 +143,7 @@ public sealed class Canvas : UIBehaviour
     /// <summary>Lays every root canvas out to the screen now and raises <see cref="WillRenderCanvases"/>.</summary>
     public static void ForceUpdateCanvases() => CanvasUpdate.Run();
 
-    internal static void RaiseWillRenderCanvases()
-    {
-        if (WillRenderCanvases is not { } handlers)
-        {
-            return;
-        }
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action)handler)();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
-    }
+    internal static void RaiseWillRenderCanvases() => EventHandlers.RaiseEach(WillRenderCanvases, static h => h());
 
     protected override void OnEnabled()
     {
