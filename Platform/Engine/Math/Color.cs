@@ -84,6 +84,22 @@ public struct Color : IEquatable<Color>
 
     public static implicit operator Color(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
+    /// <summary>
+    /// Eight upper-case hexadecimal digits, two each for red, green, blue and alpha, with the channels limited and
+    /// rounded as the conversion to <see cref="Color32"/> does; no leading "#".
+    /// </summary>
+    public readonly string ToHexRgba()
+    {
+        Color32 bytes = this;
+        return string.Create(8, bytes, static (digits, c) =>
+        {
+            c.r.TryFormat(digits[..2], out _, "X2", CultureInfo.InvariantCulture);
+            c.g.TryFormat(digits[2..4], out _, "X2", CultureInfo.InvariantCulture);
+            c.b.TryFormat(digits[4..6], out _, "X2", CultureInfo.InvariantCulture);
+            c.a.TryFormat(digits[6..], out _, "X2", CultureInfo.InvariantCulture);
+        });
+    }
+
     /// <summary>Exact channel equality.</summary>
     public readonly bool Equals(Color other) => r.Equals(other.r) && g.Equals(other.g) && b.Equals(other.b) && a.Equals(other.a);
 

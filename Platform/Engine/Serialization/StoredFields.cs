@@ -93,7 +93,11 @@ internal static class StoredFields
         {
             return ElementType(element) is null && IsStorable(element, polymorphic, depth + 1);
         }
-        if (type == typeof(object) || typeof(Delegate).IsAssignableFrom(type) || Nullable.GetUnderlyingType(type) is not null)
+        if (type == typeof(object))
+        {
+            return polymorphic;
+        }
+        if (typeof(Delegate).IsAssignableFrom(type) || Nullable.GetUnderlyingType(type) is not null)
         {
             return false;
         }

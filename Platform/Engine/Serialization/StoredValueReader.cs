@@ -54,6 +54,10 @@ internal sealed class StoredValueReader
         {
             return null;
         }
+        if (type == typeof(object))
+        {
+            return ReadBoxed(node);
+        }
         if (typeof(EngineObject).IsAssignableFrom(type))
         {
             return mReferences?.ReadReference(node, type);
@@ -67,6 +71,19 @@ internal sealed class StoredValueReader
             return ReadList(node, type, element, polymorphic);
         }
         return ReadRecord(node, type, polymorphic, current);
+    }
+
+    /// <summary>A tagged simple value, or else a reference to an engine object.</summary>
+    private object? ReadBoxed(StoredNode node)
+    {
+        node.ExpectKind(StoredNodeKind.Object, "a tagged value or a reference");
+        if (node.Get("$type") is not { } tag)
+        {
+            return mReferences?.ReadReference(node, typeof(EngineObject));
+        }
+        var name = tag.AsString();
+        var type = StoredBoxedValues.Find(name) ?? throw tag.Fail("the type \"" + name + "\" is not a value that a field of type object may hold");
+        return ReadLeaf(node.Require("value"), type);
     }
 
     private object ReadList(StoredNode node, Type type, Type element, bool polymorphic)

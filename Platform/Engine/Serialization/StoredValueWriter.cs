@@ -61,6 +61,11 @@ internal sealed class StoredValueWriter
                 return;
         }
         var type = value.GetType();
+        if (declared == typeof(object))
+        {
+            WriteBoxed(value, type);
+            return;
+        }
         if (StoredFields.IsLeaf(type))
         {
             WriteLeaf(value);
@@ -88,6 +93,22 @@ internal sealed class StoredValueWriter
         WriteFields(value);
         mWriter.WriteEndObject();
         mDepth--;
+    }
+
+    /// <summary>A simple value in a field of type object carries its type, so an int comes back as an int.</summary>
+    private void WriteBoxed(object value, Type type)
+    {
+        if (!StoredBoxedValues.IsBoxable(type))
+        {
+            Log.Warning("A " + type.FullName + " in a field of type object cannot be stored; it is stored as none.");
+            mWriter.WriteNullValue();
+            return;
+        }
+        mWriter.WriteStartObject();
+        mWriter.WriteString("$type", StoredTypes.NameOf(type));
+        mWriter.WritePropertyName("value");
+        WriteLeaf(value);
+        mWriter.WriteEndObject();
     }
 
     private void WriteLeaf(object value)

@@ -63,4 +63,16 @@ public sealed class ColorTests
         Assert.True(bounds.Intersects(new Bounds(new Vector3(4f, 0f, 0f), new Vector3(2f))));
         Assert.False(bounds.Intersects(new Bounds(new Vector3(5f, 0f, 0f), new Vector3(2f))));
     }
+
+    // channels r, g, b, a → the eight digits; channels are limited to 0..1 and rounded with halves to even
+    [Theory]
+    [InlineData(1f, 1f, 1f, 1f, "FFFFFFFF")]
+    [InlineData(0f, 0f, 0f, 1f, "000000FF")]
+    [InlineData(1f, 0.5f, 0f, 0f, "FF800000")]
+    [InlineData(2f, -1f, 0.2f, 0.5f, "FF003380")]
+    [InlineData(0.0392157f, 0.6f, 0.4f, 0.8f, "0A9966CC")]
+    public void ToHexRgbaWritesTwoUpperCaseDigitsPerChannel(float r, float g, float b, float a, string expected)
+    {
+        Assert.Equal(expected, new Color(r, g, b, a).ToHexRgba());
+    }
 }
