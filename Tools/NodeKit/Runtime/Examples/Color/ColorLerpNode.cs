@@ -1,0 +1,26 @@
+using Vantrel.Engine;
+
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>Per channel a + (b − a) × t, t limited to 0..1.</summary>
+[CreateNodeMenu("Example/Color/Lerp")]
+[NodeTint(160, 110, 110)]
+public class ColorLerpNode : Node
+{
+    [Input] public Color a = Color.White;
+    [Input] public Color b = Color.Black;
+    [Input] public float t;
+    [Output] public Color result;
+
+    public override object? GetValue(NodePort port)
+    {
+        if (port.FieldName != "result")
+        {
+            return null;
+        }
+        var a = GetInputValue("a", this.a);
+        var b = GetInputValue("b", this.b);
+        var t = GetInputValue("t", this.t);
+        return Color.Lerp(a, b, t);
+    }
+}

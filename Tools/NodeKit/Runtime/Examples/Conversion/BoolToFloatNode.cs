@@ -1,0 +1,20 @@
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>1 when input is true, else 0.</summary>
+[CreateNodeMenu("Example/Conversion/Bool To Float")]
+[NodeTint(120, 120, 120)]
+public class BoolToFloatNode : Node
+{
+    [Input] public bool input;
+    [Output] public float result;
+
+    public override object? GetValue(NodePort port)
+    {
+        if (port.FieldName != "result")
+        {
+            return null;
+        }
+        var input = GetInputValue("input", this.input);
+        return input ? 1f : 0f;
+    }
+}

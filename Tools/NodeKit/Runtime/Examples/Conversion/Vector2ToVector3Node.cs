@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>(input.x, input.y, z).</summary>
+[CreateNodeMenu("Example/Conversion/Vector2 To Vector3")]
+[NodeTint(120, 120, 120)]
+public class Vector2ToVector3Node : Node
+{
+    [Input] public Vector2 input;
+    [Input] public float z;
+    [Output] public Vector3 result;
+
+    public override object? GetValue(NodePort port)
+    {
+        if (port.FieldName != "result")
+        {
+            return null;
+        }
+        var input = GetInputValue("input", this.input);
+        var z = GetInputValue("z", this.z);
+        return new Vector3(input.X, input.Y, z);
+    }
+}

@@ -1,0 +1,22 @@
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>A &gt; b.</summary>
+[CreateNodeMenu("Example/Logic/Greater")]
+[NodeTint(150, 120, 90)]
+public class GreaterNode : Node
+{
+    [Input] public float a;
+    [Input] public float b;
+    [Output] public bool result;
+
+    public override object? GetValue(NodePort port)
+    {
+        if (port.FieldName != "result")
+        {
+            return null;
+        }
+        var a = GetInputValue("a", this.a);
+        var b = GetInputValue("b", this.b);
+        return a > b;
+    }
+}

@@ -1,0 +1,24 @@
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>Value below min gives min (tested first), above max gives max, else value.</summary>
+[CreateNodeMenu("Example/Math/Clamp")]
+[NodeTint(100, 100, 150)]
+public class ClampNode : Node
+{
+    [Input] public float value;
+    [Input] public float min;
+    [Input] public float max = 1f;
+    [Output] public float result;
+
+    public override object? GetValue(NodePort port)
+    {
+        if (port.FieldName != "result")
+        {
+            return null;
+        }
+        var value = GetInputValue("value", this.value);
+        var min = GetInputValue("min", this.min);
+        var max = GetInputValue("max", this.max);
+        return value < min ? min : value > max ? max : value;
+    }
+}

@@ -1,0 +1,26 @@
+using Vantrel.Engine;
+
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>A + (b − a) × t, t limited to 0..1.</summary>
+[CreateNodeMenu("Example/Math/Lerp")]
+[NodeTint(100, 100, 150)]
+public class LerpNode : Node
+{
+    [Input] public float a;
+    [Input] public float b = 1f;
+    [Input] public float t;
+    [Output] public float result;
+
+    public override object? GetValue(NodePort port)
+    {
+        if (port.FieldName != "result")
+        {
+            return null;
+        }
+        var a = GetInputValue("a", this.a);
+        var b = GetInputValue("b", this.b);
+        var t = GetInputValue("t", this.t);
+        return Mathf.Lerp(a, b, t);
+    }
+}

@@ -1,0 +1,24 @@
+using Vantrel.Engine;
+
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>Logarithm of max(f, ε) to the base max(p, ε), computed in double precision.</summary>
+[CreateNodeMenu("Example/Math/Log")]
+[NodeTint(100, 100, 150)]
+public class LogNode : Node
+{
+    [Input] public float f = 1f;
+    [Input] public float p = 10f;
+    [Output] public float result;
+
+    public override object? GetValue(NodePort port)
+    {
+        if (port.FieldName != "result")
+        {
+            return null;
+        }
+        var f = GetInputValue("f", this.f);
+        var p = GetInputValue("p", this.p);
+        return Mathf.Log(Mathf.Max(f, Mathf.Epsilon), Mathf.Max(p, Mathf.Epsilon));
+    }
+}

@@ -1,0 +1,24 @@
+using Vantrel.Engine;
+
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>The larger of a and b.</summary>
+[CreateNodeMenu("Example/Math/Max")]
+[NodeTint(100, 100, 150)]
+public class MaxNode : Node
+{
+    [Input] public float a;
+    [Input] public float b;
+    [Output] public float result;
+
+    public override object? GetValue(NodePort port)
+    {
+        if (port.FieldName != "result")
+        {
+            return null;
+        }
+        var a = GetInputValue("a", this.a);
+        var b = GetInputValue("b", this.b);
+        return Mathf.Max(a, b);
+    }
+}

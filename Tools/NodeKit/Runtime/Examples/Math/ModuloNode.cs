@@ -1,0 +1,28 @@
+using Vantrel.Engine;
+
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>The remainder of a ÷ b with the sign of a; 0 when b is approximately 0. b is read first, and a is then not read.</summary>
+[CreateNodeMenu("Example/Math/Modulo")]
+[NodeTint(100, 100, 150)]
+public class ModuloNode : Node
+{
+    [Input] public float a = 1f;
+    [Input] public float b = 1f;
+    [Output] public float result;
+
+    public override object? GetValue(NodePort port)
+    {
+        if (port.FieldName != "result")
+        {
+            return null;
+        }
+        var b = GetInputValue("b", this.b);
+        if (Mathf.Approximately(b, 0f))
+        {
+            return 0f;
+        }
+        var a = GetInputValue("a", this.a);
+        return a % b;
+    }
+}

@@ -1,0 +1,26 @@
+using Vantrel.Engine;
+
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>Target when abs(target − current) ≤ maxDelta, else current moved by maxDelta toward target (upward when target ≥ current).</summary>
+[CreateNodeMenu("Example/Math/Move Towards")]
+[NodeTint(100, 100, 150)]
+public class MoveTowardsNode : Node
+{
+    [Input] public float current;
+    [Input] public float target = 1f;
+    [Input] public float maxDelta = 0.1f;
+    [Output] public float result;
+
+    public override object? GetValue(NodePort port)
+    {
+        if (port.FieldName != "result")
+        {
+            return null;
+        }
+        var current = GetInputValue("current", this.current);
+        var target = GetInputValue("target", this.target);
+        var maxDelta = GetInputValue("maxDelta", this.maxDelta);
+        return Mathf.MoveTowards(current, target, maxDelta);
+    }
+}

@@ -1,0 +1,24 @@
+using Vantrel.Engine;
+
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>Length − abs(repeat(t, 2 × length) − length), with repeat as in RepeatNode.</summary>
+[CreateNodeMenu("Example/Math/Ping Pong")]
+[NodeTint(100, 100, 150)]
+public class PingPongNode : Node
+{
+    [Input] public float t;
+    [Input] public float length = 1f;
+    [Output] public float result;
+
+    public override object? GetValue(NodePort port)
+    {
+        if (port.FieldName != "result")
+        {
+            return null;
+        }
+        var t = GetInputValue("t", this.t);
+        var length = GetInputValue("length", this.length);
+        return Mathf.PingPong(t, length);
+    }
+}

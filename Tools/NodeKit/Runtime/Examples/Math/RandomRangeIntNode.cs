@@ -1,0 +1,24 @@
+using Vantrel.Engine;
+
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>Uniform integer from the engine's random source, min inclusive, max exclusive.</summary>
+[CreateNodeMenu("Example/Math/Random Range Int")]
+[NodeTint(100, 100, 150)]
+public class RandomRangeIntNode : Node
+{
+    [Input] public int min;
+    [Input] public int max = 10;
+    [Output] public int result;
+
+    public override object? GetValue(NodePort port)
+    {
+        if (port.FieldName != "result")
+        {
+            return null;
+        }
+        var min = GetInputValue("min", this.min);
+        var max = GetInputValue("max", this.max);
+        return Vantrel.Engine.Random.Range(min, max);
+    }
+}

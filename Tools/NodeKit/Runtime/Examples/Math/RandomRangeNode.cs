@@ -1,0 +1,24 @@
+using Vantrel.Engine;
+
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>Uniform float from the engine's random source, min and max inclusive.</summary>
+[CreateNodeMenu("Example/Math/Random Range")]
+[NodeTint(100, 100, 150)]
+public class RandomRangeNode : Node
+{
+    [Input] public float min;
+    [Input] public float max = 1f;
+    [Output] public float result;
+
+    public override object? GetValue(NodePort port)
+    {
+        if (port.FieldName != "result")
+        {
+            return null;
+        }
+        var min = GetInputValue("min", this.min);
+        var max = GetInputValue("max", this.max);
+        return Vantrel.Engine.Random.Range(min, max);
+    }
+}

@@ -1,0 +1,22 @@
+using Vantrel.Engine;
+
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>Sine of input (radians).</summary>
+[CreateNodeMenu("Example/Math/Sin")]
+[NodeTint(100, 100, 150)]
+public class SinNode : Node
+{
+    [Input] public float input;
+    [Output] public float result;
+
+    public override object? GetValue(NodePort port)
+    {
+        if (port.FieldName != "result")
+        {
+            return null;
+        }
+        var input = GetInputValue("input", this.input);
+        return Mathf.Sin(input);
+    }
+}

@@ -1,0 +1,26 @@
+using Vantrel.Engine;
+
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>S = 3u² − 2u³ with u = t limited to 0..1; to × s + from × (1 − s).</summary>
+[CreateNodeMenu("Example/Math/Smooth Step")]
+[NodeTint(100, 100, 150)]
+public class SmoothStepNode : Node
+{
+    [Input] public float from;
+    [Input] public float to = 1f;
+    [Input] public float t;
+    [Output] public float result;
+
+    public override object? GetValue(NodePort port)
+    {
+        if (port.FieldName != "result")
+        {
+            return null;
+        }
+        var from = GetInputValue("from", this.from);
+        var to = GetInputValue("to", this.to);
+        var t = GetInputValue("t", this.t);
+        return Mathf.SmoothStep(from, to, t);
+    }
+}

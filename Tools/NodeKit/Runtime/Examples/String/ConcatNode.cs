@@ -1,0 +1,22 @@
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>A followed by b; nothing reads as empty.</summary>
+[CreateNodeMenu("Example/String/Concat")]
+[NodeTint(120, 90, 150)]
+public class ConcatNode : Node
+{
+    [Input] public string? a;
+    [Input] public string? b;
+    [Output] public string? result;
+
+    public override object? GetValue(NodePort port)
+    {
+        if (port.FieldName != "result")
+        {
+            return null;
+        }
+        var a = GetInputValue("a", this.a);
+        var b = GetInputValue("b", this.b);
+        return (a ?? string.Empty) + (b ?? string.Empty);
+    }
+}

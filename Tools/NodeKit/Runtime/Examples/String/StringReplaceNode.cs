@@ -1,0 +1,35 @@
+using System;
+using System.Diagnostics.CodeAnalysis;
+
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>Every occurrence of oldValue in input replaced by newValue (nothing reads as empty); an empty oldValue is an argument error.</summary>
+[CreateNodeMenu("Example/String/Replace")]
+[NodeTint(180, 130, 90)]
+public class StringReplaceNode : Node
+{
+    [Input] public string? input;
+    [Input] public string? oldValue;
+    [Input] public string? newValue;
+    [Output] public string? result;
+
+    public override object? GetValue(NodePort port)
+    {
+        if (port.FieldName != "result")
+        {
+            return null;
+        }
+        var input = GetInputValue("input", this.input);
+        var oldValue = GetInputValue("oldValue", this.oldValue);
+        var newValue = GetInputValue("newValue", this.newValue);
+        if (string.IsNullOrEmpty(oldValue))
+        {
+            ThrowEmptyOldValue();
+        }
+        return (input ?? string.Empty).Replace(oldValue, newValue ?? string.Empty, StringComparison.Ordinal);
+    }
+
+    [DoesNotReturn]
+    private static void ThrowEmptyOldValue() =>
+        throw new ArgumentException("The text to replace must not be empty.", "oldValue");
+}

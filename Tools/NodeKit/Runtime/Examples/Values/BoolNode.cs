@@ -1,0 +1,14 @@
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>Answers its own field value; reads nothing.</summary>
+[CreateNodeMenu("Example/Values/Bool")]
+[NodeTint(90, 130, 180)]
+public class BoolNode : Node
+{
+    [Output] public bool value = true;
+
+    public override object? GetValue(NodePort port)
+    {
+        return port.FieldName == "value" ? value : null;
+    }
+}

@@ -1,0 +1,16 @@
+using Vantrel.Engine;
+
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>Answers its own field value; reads nothing.</summary>
+[CreateNodeMenu("Example/Values/Color")]
+[NodeTint(160, 110, 110)]
+public class ColorNode : Node
+{
+    [Output(ShowBackingValue.Always)] public Color value = Color.White;
+
+    public override object? GetValue(NodePort port)
+    {
+        return port.FieldName == "value" ? value : null;
+    }
+}

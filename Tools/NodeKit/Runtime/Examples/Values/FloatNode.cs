@@ -1,0 +1,14 @@
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>Answers its own field value; reads nothing.</summary>
+[CreateNodeMenu("Example/Values/Float")]
+[NodeTint(90, 130, 180)]
+public class FloatNode : Node
+{
+    [Output] public float value = 1f;
+
+    public override object? GetValue(NodePort port)
+    {
+        return port.FieldName == "value" ? value : null;
+    }
+}

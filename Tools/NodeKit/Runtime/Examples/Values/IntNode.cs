@@ -1,0 +1,14 @@
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>Answers its own field value; reads nothing.</summary>
+[CreateNodeMenu("Example/Values/Int")]
+[NodeTint(90, 130, 180)]
+public class IntNode : Node
+{
+    [Output] public int value = 1;
+
+    public override object? GetValue(NodePort port)
+    {
+        return port.FieldName == "value" ? value : null;
+    }
+}

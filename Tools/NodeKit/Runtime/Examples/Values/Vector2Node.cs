@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>Answers its own field value; reads nothing.</summary>
+[CreateNodeMenu("Example/Values/Vector2")]
+[NodeTint(80, 120, 150)]
+public class Vector2Node : Node
+{
+    [Output(ShowBackingValue.Always)] public Vector2 value;
+
+    public override object? GetValue(NodePort port)
+    {
+        return port.FieldName == "value" ? value : null;
+    }
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>Answers its own field value; reads nothing.</summary>
+[CreateNodeMenu("Example/Values/Vector3")]
+[NodeTint(90, 130, 180)]
+public class Vector3Node : Node
+{
+    [Output] public Vector3 value;
+
+    public override object? GetValue(NodePort port)
+    {
+        return port.FieldName == "value" ? value : null;
+    }
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>Answers its own field value; reads nothing.</summary>
+[CreateNodeMenu("Example/Values/Vector4")]
+[NodeTint(80, 120, 150)]
+public class Vector4Node : Node
+{
+    [Output(ShowBackingValue.Always)] public Vector4 value;
+
+    public override object? GetValue(NodePort port)
+    {
+        return port.FieldName == "value" ? value : null;
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>A − b.</summary>
+[CreateNodeMenu("Example/Vector2/Subtract")]
+[NodeTint(80, 120, 150)]
+public class Vector2SubtractNode : Node
+{
+    [Input] public Vector2 a;
+    [Input] public Vector2 b;
+    [Output] public Vector2 result;
+
+    public override object? GetValue(NodePort port)
+    {
+        if (port.FieldName != "result")
+        {
+            return null;
+        }
+        var a = GetInputValue("a", this.a);
+        var b = GetInputValue("b", this.b);
+        return a - b;
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>Input scaled to length maxLength when its squared length exceeds maxLength², else unchanged.</summary>
+[CreateNodeMenu("Example/Vector3/Clamp Magnitude")]
+[NodeTint(80, 140, 140)]
+public class Vector3ClampMagnitudeNode : Node
+{
+    [Input] public Vector3 input;
+    [Input] public float maxLength = 1f;
+    [Output] public Vector3 result;
+
+    public override object? GetValue(NodePort port)
+    {
+        if (port.FieldName != "result")
+        {
+            return null;
+        }
+        var input = GetInputValue("input", this.input);
+        var maxLength = GetInputValue("maxLength", this.maxLength);
+        return input.LengthSquared() > maxLength * maxLength ? input / input.Length() * maxLength : input;
+    }
+}

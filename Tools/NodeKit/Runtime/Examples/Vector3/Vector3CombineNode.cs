@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>(x, y, z).</summary>
+[CreateNodeMenu("Example/Vector3/Combine")]
+[NodeTint(80, 140, 140)]
+public class Vector3CombineNode : Node
+{
+    [Input] public float x;
+    [Input] public float y;
+    [Input] public float z;
+    [Output] public Vector3 result;
+
+    public override object? GetValue(NodePort port)
+    {
+        if (port.FieldName != "result")
+        {
+            return null;
+        }
+        var x = GetInputValue("x", this.x);
+        var y = GetInputValue("y", this.y);
+        var z = GetInputValue("z", this.z);
+        return new Vector3(x, y, z);
+    }
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Vantrel.Engine;
+
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>A + (b − a) × t, t limited to 0..1.</summary>
+[CreateNodeMenu("Example/Vector3/Lerp")]
+[NodeTint(80, 140, 140)]
+public class Vector3LerpNode : Node
+{
+    [Input] public Vector3 a;
+    [Input] public Vector3 b = Vector3.One;
+    [Input] public float t;
+    [Output] public Vector3 result;
+
+    public override object? GetValue(NodePort port)
+    {
+        if (port.FieldName != "result")
+        {
+            return null;
+        }
+        var a = GetInputValue("a", this.a);
+        var b = GetInputValue("b", this.b);
+        var t = GetInputValue("t", this.t);
+        return Vector3.Lerp(a, b, Mathf.Clamp01(t));
+    }
+}

@@ -1,0 +1,33 @@
+using System;
+using System.Numerics;
+
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>Target when it equals current, or when maxDistanceDelta ≥ 0 and the squared distance ≤ maxDistanceDelta²; else current + (target − current) ÷ distance × maxDistanceDelta.</summary>
+[CreateNodeMenu("Example/Vector3/Move Towards")]
+[NodeTint(80, 140, 140)]
+public class Vector3MoveTowardsNode : Node
+{
+    [Input] public Vector3 current;
+    [Input] public Vector3 target = Vector3.One;
+    [Input] public float maxDistanceDelta = 0.1f;
+    [Output] public Vector3 result;
+
+    public override object? GetValue(NodePort port)
+    {
+        if (port.FieldName != "result")
+        {
+            return null;
+        }
+        var current = GetInputValue("current", this.current);
+        var target = GetInputValue("target", this.target);
+        var maxDistanceDelta = GetInputValue("maxDistanceDelta", this.maxDistanceDelta);
+        var toTarget = target - current;
+        var squaredDistance = toTarget.LengthSquared();
+        if (toTarget == Vector3.Zero || (maxDistanceDelta >= 0f && squaredDistance <= maxDistanceDelta * maxDistanceDelta))
+        {
+            return target;
+        }
+        return current + toTarget / MathF.Sqrt(squaredDistance) * maxDistanceDelta;
+    }
+}

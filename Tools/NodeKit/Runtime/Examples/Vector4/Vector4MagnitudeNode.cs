@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Kestrune.NodeKit.Examples;
+
+/// <summary>Length of input.</summary>
+[CreateNodeMenu("Example/Vector4/Magnitude")]
+[NodeTint(80, 120, 150)]
+public class Vector4MagnitudeNode : Node
+{
+    [Input] public Vector4 input;
+    [Output] public float result;
+
+    public override object? GetValue(NodePort port)
+    {
+        if (port.FieldName != "result")
+        {
+            return null;
+        }
+        var input = GetInputValue("input", this.input);
+        return input.Length();
+    }
+}
