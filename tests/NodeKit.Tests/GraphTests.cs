@@ -61,6 +61,27 @@ public sealed class GraphTests
     }
 
     [Fact]
+    public void ANodeWhoseConstructorFailsLeavesNoGraphInTheHandOverSlot()
+    {
+        using var host = HeadlessHost.Start();
+        var graph = ScriptAsset.Create<TestGraph>();
+
+        Assert.Throws<System.InvalidOperationException>(() => graph.AddNode(typeof(FailingNode)));
+
+        Assert.Null(Node.GraphHotfix);
+        Assert.Null(ScriptAsset.Create<InitCountingNode>().Graph);
+        Assert.Empty(graph.Nodes);
+    }
+
+    public sealed class FailingNode : Node
+    {
+        public FailingNode()
+        {
+            throw new System.InvalidOperationException("no");
+        }
+    }
+
+    [Fact]
     public void ANodeSeesItsGraphInInitAndInitRunsOncePerCreation()
     {
         using var host = HeadlessHost.Start();

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Vantrel.Engine;
@@ -53,6 +54,7 @@ public class NodeGraphRunner : ScriptComponent
     /// <summary>Empties <paramref name="result"/>, then adds every node of the graph that is a <typeparamref name="T"/>.</summary>
     public void GetNodes<T>(List<T> result) where T : Node
     {
+        ArgumentNullException.ThrowIfNull(result);
         result.Clear();
         if (EngineObject.IsAlive(mGraph))
         {
