@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>The colour (r, g, b, a).</summary>
+/// <summary>The colour (<c>r</c>, <c>g</c>, <c>b</c>, <c>a</c>).</summary>
 [CreateNodeMenu("Example/Color/Combine")]
 [NodeTint(160, 110, 110)]
 public class ColorCombineNode : Node

@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Per channel a + (b − a) × t, t limited to 0..1.</summary>
+/// <summary>Per channel <c>a</c> + (<c>b</c> − <c>a</c>) × <c>t</c>, <c>t</c> limited to 0..1.</summary>
 [CreateNodeMenu("Example/Color/Lerp")]
 [NodeTint(160, 110, 110)]
 public class ColorLerpNode : Node

@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>The channel of input named by the asked port.</summary>
+/// <summary>The channel of <c>input</c> named by the asked port.</summary>
 [CreateNodeMenu("Example/Color/Split")]
 [NodeTint(160, 110, 110)]
 public class ColorSplitNode : Node

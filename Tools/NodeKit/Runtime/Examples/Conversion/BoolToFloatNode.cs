@@ -1,6 +1,6 @@
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>1 when input is true, else 0.</summary>
+/// <summary>1 when <c>input</c> is true, else 0.</summary>
 [CreateNodeMenu("Example/Conversion/Bool To Float")]
 [NodeTint(120, 120, 120)]
 public class BoolToFloatNode : Node

@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>False when input is approximately 0, else true.</summary>
+/// <summary>False when <c>input</c> is approximately 0, else true.</summary>
 [CreateNodeMenu("Example/Conversion/Float To Bool")]
 [NodeTint(120, 120, 120)]
 public class FloatToBoolNode : Node

@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Input rounded to the nearest integer, halves to the even neighbour.</summary>
+/// <summary><c>input</c> rounded to the nearest integer, halves to the even neighbour.</summary>
 [CreateNodeMenu("Example/Conversion/Float To Int")]
 [NodeTint(120, 120, 120)]
 public class FloatToIntNode : Node

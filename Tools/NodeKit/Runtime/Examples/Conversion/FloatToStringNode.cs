@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Text of input in the invariant culture's general number format.</summary>
+/// <summary>Text of <c>input</c> in the invariant culture's general number format.</summary>
 [CreateNodeMenu("Example/Conversion/Float To String")]
 [NodeTint(120, 120, 120)]
 public class FloatToStringNode : Node

@@ -1,6 +1,6 @@
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Input ≠ 0.</summary>
+/// <summary><c>input</c> ≠ 0.</summary>
 [CreateNodeMenu("Example/Conversion/Int To Bool")]
 [NodeTint(120, 120, 120)]
 public class IntToBoolNode : Node

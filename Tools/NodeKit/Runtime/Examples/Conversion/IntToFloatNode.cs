@@ -1,6 +1,6 @@
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Input as a float.</summary>
+/// <summary><c>input</c> as a float.</summary>
 [CreateNodeMenu("Example/Conversion/Int To Float")]
 [NodeTint(120, 120, 120)]
 public class IntToFloatNode : Node

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Decimal text of input.</summary>
+/// <summary>Decimal text of <c>input</c>.</summary>
 [CreateNodeMenu("Example/Conversion/Int To String")]
 [NodeTint(120, 120, 120)]
 public class IntToStringNode : Node

@@ -1,6 +1,6 @@
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Input parsed as a boolean: the words true and false in any letter case, surrounding white space allowed; false when the parse fails.</summary>
+/// <summary><c>input</c> parsed as a boolean: the words true and false in any letter case, surrounding white space allowed; false when the parse fails.</summary>
 [CreateNodeMenu("Example/Conversion/String To Bool")]
 [NodeTint(120, 120, 120)]
 public class StringToBoolNode : Node

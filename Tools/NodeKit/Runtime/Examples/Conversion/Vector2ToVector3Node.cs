@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>(input.x, input.y, z).</summary>
+/// <summary>(<c>input</c>.x, <c>input</c>.y, <c>z</c>).</summary>
 [CreateNodeMenu("Example/Conversion/Vector2 To Vector3")]
 [NodeTint(120, 120, 120)]
 public class Vector2ToVector3Node : Node

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>(input.x, input.y).</summary>
+/// <summary>(<c>input</c>.x, <c>input</c>.y).</summary>
 [CreateNodeMenu("Example/Conversion/Vector3 To Vector2")]
 [NodeTint(120, 120, 120)]
 public class Vector3ToVector2Node : Node

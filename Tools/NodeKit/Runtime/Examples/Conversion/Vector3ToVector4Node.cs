@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>(input.x, input.y, input.z, w).</summary>
+/// <summary>(<c>input</c>.x, <c>input</c>.y, <c>input</c>.z, <c>w</c>).</summary>
 [CreateNodeMenu("Example/Conversion/Vector3 To Vector4")]
 [NodeTint(120, 120, 120)]
 public class Vector3ToVector4Node : Node

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>(input.x, input.y, input.z).</summary>
+/// <summary>(<c>input</c>.x, <c>input</c>.y, <c>input</c>.z).</summary>
 [CreateNodeMenu("Example/Conversion/Vector4 To Vector3")]
 [NodeTint(120, 120, 120)]
 public class Vector4ToVector3Node : Node

@@ -1,6 +1,6 @@
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>A and b; b is not read when a is false.</summary>
+/// <summary><c>a</c> and <c>b</c>; <c>b</c> is not read when <c>a</c> is false.</summary>
 [CreateNodeMenu("Example/Logic/And")]
 [NodeTint(150, 120, 90)]
 public class AndNode : Node

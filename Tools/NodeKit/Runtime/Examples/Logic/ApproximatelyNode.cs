@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>A and b approximately equal (rule above).</summary>
+/// <summary><c>a</c> and <c>b</c> approximately equal (rule above).</summary>
 [CreateNodeMenu("Example/Logic/Approximately")]
 [NodeTint(150, 120, 90)]
 public class ApproximatelyNode : Node

@@ -1,6 +1,6 @@
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>A &gt; b.</summary>
+/// <summary><c>a</c> &gt; <c>b</c>.</summary>
 [CreateNodeMenu("Example/Logic/Greater")]
 [NodeTint(150, 120, 90)]
 public class GreaterNode : Node

@@ -1,6 +1,6 @@
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>A ≥ b.</summary>
+/// <summary><c>a</c> ≥ <c>b</c>.</summary>
 [CreateNodeMenu("Example/Logic/Greater Or Equal")]
 [NodeTint(150, 120, 90)]
 public class GreaterOrEqualNode : Node

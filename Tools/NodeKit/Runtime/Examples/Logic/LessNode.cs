@@ -1,6 +1,6 @@
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>A &lt; b.</summary>
+/// <summary><c>a</c> &lt; <c>b</c>.</summary>
 [CreateNodeMenu("Example/Logic/Less")]
 [NodeTint(150, 120, 90)]
 public class LessNode : Node

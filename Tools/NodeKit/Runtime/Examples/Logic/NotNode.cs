@@ -1,6 +1,6 @@
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Not input.</summary>
+/// <summary>Not <c>input</c>.</summary>
 [CreateNodeMenu("Example/Logic/Not")]
 [NodeTint(150, 120, 90)]
 public class NotNode : Node

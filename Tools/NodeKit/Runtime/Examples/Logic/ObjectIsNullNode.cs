@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Input is none (a destroyed engine object counts as none).</summary>
+/// <summary><c>input</c> is none (a destroyed engine object counts as none).</summary>
 [CreateNodeMenu("Example/Logic/Object Is Null")]
 [NodeTint(150, 120, 90)]
 public class ObjectIsNullNode : Node

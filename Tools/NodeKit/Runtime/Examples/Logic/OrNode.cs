@@ -1,6 +1,6 @@
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>A or b; b is not read when a is true.</summary>
+/// <summary><c>a</c> or <c>b</c>; <c>b</c> is not read when <c>a</c> is true.</summary>
 [CreateNodeMenu("Example/Logic/Or")]
 [NodeTint(150, 120, 90)]
 public class OrNode : Node

@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Reads condition, then only ifTrue when it holds, else only ifFalse.</summary>
+/// <summary>Reads <c>condition</c>, then only <c>ifTrue</c> when it holds, else only <c>ifFalse</c>.</summary>
 [CreateNodeMenu("Example/Logic/Select")]
 [NodeTint(150, 120, 90)]
 public class SelectNode : Node

@@ -1,6 +1,6 @@
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>A exclusive-or b (both read).</summary>
+/// <summary><c>a</c> exclusive-or <c>b</c> (both read).</summary>
 [CreateNodeMenu("Example/Logic/Xor")]
 [NodeTint(150, 120, 90)]
 public class XorNode : Node

@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Absolute value of input.</summary>
+/// <summary>Absolute value of <c>input</c>.</summary>
 [CreateNodeMenu("Example/Math/Abs")]
 [NodeTint(100, 100, 150)]
 public class AbsNode : Node

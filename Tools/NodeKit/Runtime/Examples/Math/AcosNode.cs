@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Arc cosine of input, in radians.</summary>
+/// <summary>Arc cosine of <c>input</c>, in radians.</summary>
 [CreateNodeMenu("Example/Math/Acos")]
 [NodeTint(100, 100, 150)]
 public class AcosNode : Node

@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Arc sine of input, in radians.</summary>
+/// <summary>Arc sine of <c>input</c>, in radians.</summary>
 [CreateNodeMenu("Example/Math/Asin")]
 [NodeTint(100, 100, 150)]
 public class AsinNode : Node

@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Angle in radians of the point (x, y), from the arc tangent of y/x with both signs.</summary>
+/// <summary>Angle in radians of the point (<c>x</c>, <c>y</c>), from the arc tangent of <c>y</c>/<c>x</c> with both signs.</summary>
 [CreateNodeMenu("Example/Math/Atan2")]
 [NodeTint(100, 100, 150)]
 public class Atan2Node : Node

@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Arc tangent of input, in radians.</summary>
+/// <summary>Arc tangent of <c>input</c>, in radians.</summary>
 [CreateNodeMenu("Example/Math/Atan")]
 [NodeTint(100, 100, 150)]
 public class AtanNode : Node

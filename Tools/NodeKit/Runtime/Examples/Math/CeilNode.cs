@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Smallest whole number not below input.</summary>
+/// <summary>Smallest whole number not below <c>input</c>.</summary>
 [CreateNodeMenu("Example/Math/Ceil")]
 [NodeTint(100, 100, 150)]
 public class CeilNode : Node

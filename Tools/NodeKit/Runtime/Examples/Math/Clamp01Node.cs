@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Input limited to 0..1.</summary>
+/// <summary><c>input</c> limited to 0..1.</summary>
 [CreateNodeMenu("Example/Math/Clamp01")]
 [NodeTint(100, 100, 150)]
 public class Clamp01Node : Node

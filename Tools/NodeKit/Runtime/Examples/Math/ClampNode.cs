@@ -1,6 +1,6 @@
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Value below min gives min (tested first), above max gives max, else value.</summary>
+/// <summary><c>value</c> below <c>min</c> gives <c>min</c> (tested first), above <c>max</c> gives <c>max</c>, else <c>value</c>.</summary>
 [CreateNodeMenu("Example/Math/Clamp")]
 [NodeTint(100, 100, 150)]
 public class ClampNode : Node

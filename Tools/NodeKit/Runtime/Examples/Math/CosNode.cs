@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Cosine of input (radians).</summary>
+/// <summary>Cosine of <c>input</c> (radians).</summary>
 [CreateNodeMenu("Example/Math/Cos")]
 [NodeTint(100, 100, 150)]
 public class CosNode : Node

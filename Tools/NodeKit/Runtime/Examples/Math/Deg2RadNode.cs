@@ -1,6 +1,6 @@
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Degrees × 0.017453292.</summary>
+/// <summary><c>degrees</c> × 0.017453292.</summary>
 [CreateNodeMenu("Example/Math/Deg2Rad")]
 [NodeTint(100, 100, 150)]
 public class Deg2RadNode : Node

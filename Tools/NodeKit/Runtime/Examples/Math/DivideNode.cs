@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>A ÷ b; 0 when b is approximately 0.</summary>
+/// <summary><c>a</c> ÷ <c>b</c>; 0 when <c>b</c> is approximately 0.</summary>
 [CreateNodeMenu("Example/Math/Divide")]
 [NodeTint(100, 100, 150)]
 public class DivideNode : Node

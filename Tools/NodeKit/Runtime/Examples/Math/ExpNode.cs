@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>E raised to power.</summary>
+/// <summary>E raised to <c>power</c>.</summary>
 [CreateNodeMenu("Example/Math/Exp")]
 [NodeTint(100, 100, 150)]
 public class ExpNode : Node

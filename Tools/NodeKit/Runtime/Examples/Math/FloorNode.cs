@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Largest whole number not above input.</summary>
+/// <summary>Largest whole number not above <c>input</c>.</summary>
 [CreateNodeMenu("Example/Math/Floor")]
 [NodeTint(100, 100, 150)]
 public class FloorNode : Node

@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Input − floor(input).</summary>
+/// <summary><c>input</c> − floor(<c>input</c>).</summary>
 [CreateNodeMenu("Example/Math/Fract")]
 [NodeTint(100, 100, 150)]
 public class FractNode : Node

@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>(value − a) ÷ (b − a) limited to 0..1; 0 when a equals b.</summary>
+/// <summary>(<c>value</c> − <c>a</c>) ÷ (<c>b</c> − <c>a</c>) limited to 0..1; 0 when <c>a</c> equals <c>b</c>.</summary>
 [CreateNodeMenu("Example/Math/Inverse Lerp")]
 [NodeTint(100, 100, 150)]
 public class InverseLerpNode : Node

@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Logarithm of max(f, ε) to the base max(p, ε), computed in double precision.</summary>
+/// <summary>Logarithm of max(<c>f</c>, ε) to the base max(<c>p</c>, ε), computed in double precision.</summary>
 [CreateNodeMenu("Example/Math/Log")]
 [NodeTint(100, 100, 150)]
 public class LogNode : Node

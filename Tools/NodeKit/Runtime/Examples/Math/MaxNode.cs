@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>The larger of a and b.</summary>
+/// <summary>The larger of <c>a</c> and <c>b</c>.</summary>
 [CreateNodeMenu("Example/Math/Max")]
 [NodeTint(100, 100, 150)]
 public class MaxNode : Node

@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>The smaller of a and b.</summary>
+/// <summary>The smaller of <c>a</c> and <c>b</c>.</summary>
 [CreateNodeMenu("Example/Math/Min")]
 [NodeTint(100, 100, 150)]
 public class MinNode : Node

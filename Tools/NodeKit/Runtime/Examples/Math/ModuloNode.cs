@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>The remainder of a ÷ b with the sign of a; 0 when b is approximately 0. b is read first, and a is then not read.</summary>
+/// <summary>The remainder of <c>a</c> ÷ <c>b</c> with the sign of <c>a</c>; 0 when <c>b</c> is approximately 0. <c>b</c> is read first, and <c>a</c> is then not read.</summary>
 [CreateNodeMenu("Example/Math/Modulo")]
 [NodeTint(100, 100, 150)]
 public class ModuloNode : Node

@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Target when abs(target − current) ≤ maxDelta, else current moved by maxDelta toward target (upward when target ≥ current).</summary>
+/// <summary><c>target</c> when abs(<c>target</c> − <c>current</c>) ≤ <c>maxDelta</c>, else <c>current</c> moved by <c>maxDelta</c> toward <c>target</c> (upward when <c>target</c> ≥ <c>current</c>).</summary>
 [CreateNodeMenu("Example/Math/Move Towards")]
 [NodeTint(100, 100, 150)]
 public class MoveTowardsNode : Node

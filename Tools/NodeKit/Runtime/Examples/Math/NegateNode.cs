@@ -1,6 +1,6 @@
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>−input.</summary>
+/// <summary>−<c>input</c>.</summary>
 [CreateNodeMenu("Example/Math/Negate")]
 [NodeTint(100, 100, 150)]
 public class NegateNode : Node

@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Length − abs(repeat(t, 2 × length) − length), with repeat as in RepeatNode.</summary>
+/// <summary><c>length</c> − abs(repeat(<c>t</c>, 2 × <c>length</c>) − <c>length</c>), with repeat as in <c>RepeatNode</c>.</summary>
 [CreateNodeMenu("Example/Math/Ping Pong")]
 [NodeTint(100, 100, 150)]
 public class PingPongNode : Node

@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>F raised to p.</summary>
+/// <summary><c>f</c> raised to <c>p</c>.</summary>
 [CreateNodeMenu("Example/Math/Pow")]
 [NodeTint(100, 100, 150)]
 public class PowNode : Node

@@ -1,6 +1,6 @@
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Radians × 57.29578.</summary>
+/// <summary><c>radians</c> × 57.29578.</summary>
 [CreateNodeMenu("Example/Math/Rad2Deg")]
 [NodeTint(100, 100, 150)]
 public class Rad2DegNode : Node

@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Uniform integer from the engine's random source, min inclusive, max exclusive.</summary>
+/// <summary>Uniform integer from the engine's random source, <c>min</c> inclusive, <c>max</c> exclusive.</summary>
 [CreateNodeMenu("Example/Math/Random Range Int")]
 [NodeTint(100, 100, 150)]
 public class RandomRangeIntNode : Node

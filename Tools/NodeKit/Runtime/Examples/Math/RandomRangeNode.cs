@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Uniform float from the engine's random source, min and max inclusive.</summary>
+/// <summary>Uniform float from the engine's random source, <c>min</c> and <c>max</c> inclusive.</summary>
 [CreateNodeMenu("Example/Math/Random Range")]
 [NodeTint(100, 100, 150)]
 public class RandomRangeNode : Node

@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>T − floor(t ÷ length) × length, limited to 0..length.</summary>
+/// <summary><c>t</c> − floor(<c>t</c> ÷ <c>length</c>) × <c>length</c>, limited to 0..<c>length</c>.</summary>
 [CreateNodeMenu("Example/Math/Repeat")]
 [NodeTint(100, 100, 150)]
 public class RepeatNode : Node

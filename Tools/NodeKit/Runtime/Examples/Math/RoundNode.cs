@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Input rounded to the nearest whole number, halves to the even neighbour.</summary>
+/// <summary><c>input</c> rounded to the nearest whole number, halves to the even neighbour.</summary>
 [CreateNodeMenu("Example/Math/Round")]
 [NodeTint(100, 100, 150)]
 public class RoundNode : Node

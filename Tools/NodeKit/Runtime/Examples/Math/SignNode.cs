@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>1 when input ≥ 0 (0 included), else −1.</summary>
+/// <summary>1 when <c>input</c> ≥ 0 (0 included), else −1.</summary>
 [CreateNodeMenu("Example/Math/Sign")]
 [NodeTint(100, 100, 150)]
 public class SignNode : Node

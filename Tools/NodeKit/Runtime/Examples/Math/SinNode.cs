@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Sine of input (radians).</summary>
+/// <summary>Sine of <c>input</c> (radians).</summary>
 [CreateNodeMenu("Example/Math/Sin")]
 [NodeTint(100, 100, 150)]
 public class SinNode : Node

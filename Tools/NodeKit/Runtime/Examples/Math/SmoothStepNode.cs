@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>S = 3u² − 2u³ with u = t limited to 0..1; to × s + from × (1 − s).</summary>
+/// <summary>S = 3u² − 2u³ with u = <c>t</c> limited to 0..1; <c>to</c> × s + <c>from</c> × (1 − s).</summary>
 [CreateNodeMenu("Example/Math/Smooth Step")]
 [NodeTint(100, 100, 150)]
 public class SmoothStepNode : Node

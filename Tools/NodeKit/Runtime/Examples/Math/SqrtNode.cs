@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Square root of input; 0 when input ≤ 0.</summary>
+/// <summary>Square root of <c>input</c>; 0 when <c>input</c> ≤ 0.</summary>
 [CreateNodeMenu("Example/Math/Sqrt")]
 [NodeTint(100, 100, 150)]
 public class SqrtNode : Node

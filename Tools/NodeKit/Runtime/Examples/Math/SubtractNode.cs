@@ -1,6 +1,6 @@
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>A − b.</summary>
+/// <summary><c>a</c> − <c>b</c>.</summary>
 [CreateNodeMenu("Example/Math/Subtract")]
 [NodeTint(100, 100, 150)]
 public class SubtractNode : Node

@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Tangent of input (radians).</summary>
+/// <summary>Tangent of <c>input</c> (radians).</summary>
 [CreateNodeMenu("Example/Math/Tan")]
 [NodeTint(100, 100, 150)]
 public class TanNode : Node

@@ -1,6 +1,6 @@
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>A followed by b; nothing reads as empty.</summary>
+/// <summary><c>a</c> followed by <c>b</c>; nothing reads as empty.</summary>
 [CreateNodeMenu("Example/String/Concat")]
 [NodeTint(120, 90, 150)]
 public class ConcatNode : Node

@@ -2,7 +2,7 @@ using System;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Text contains value (nothing reads as empty; an empty value is always contained).</summary>
+/// <summary><c>text</c> contains <c>value</c> (nothing reads as empty; an empty <c>value</c> is always contained).</summary>
 [CreateNodeMenu("Example/String/Contains")]
 [NodeTint(180, 130, 90)]
 public class StringContainsNode : Node

@@ -2,7 +2,7 @@ using System;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Input ends with value (nothing reads as empty).</summary>
+/// <summary><c>input</c> ends with <c>value</c> (nothing reads as empty).</summary>
 [CreateNodeMenu("Example/String/Ends With")]
 [NodeTint(180, 130, 90)]
 public class StringEndsWithNode : Node

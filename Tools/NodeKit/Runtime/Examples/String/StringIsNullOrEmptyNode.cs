@@ -1,6 +1,6 @@
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Input is nothing or empty.</summary>
+/// <summary><c>input</c> is nothing or empty.</summary>
 [CreateNodeMenu("Example/String/Is Null Or Empty")]
 [NodeTint(180, 130, 90)]
 public class StringIsNullOrEmptyNode : Node

@@ -1,6 +1,6 @@
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Number of UTF-16 code units of input; nothing gives 0.</summary>
+/// <summary>Number of UTF-16 code units of <c>input</c>; nothing gives 0.</summary>
 [CreateNodeMenu("Example/String/Length")]
 [NodeTint(180, 130, 90)]
 public class StringLengthNode : Node

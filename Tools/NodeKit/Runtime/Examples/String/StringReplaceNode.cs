@@ -3,7 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Every occurrence of oldValue in input replaced by newValue (nothing reads as empty); an empty oldValue is an argument error.</summary>
+/// <summary>Every occurrence of <c>oldValue</c> in <c>input</c> replaced by <c>newValue</c> (nothing reads as empty); an empty <c>oldValue</c> is an argument error.</summary>
 [CreateNodeMenu("Example/String/Replace")]
 [NodeTint(180, 130, 90)]
 public class StringReplaceNode : Node

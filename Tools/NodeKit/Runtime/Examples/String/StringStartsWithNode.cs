@@ -2,7 +2,7 @@ using System;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Input starts with value (nothing reads as empty).</summary>
+/// <summary><c>input</c> starts with <c>value</c> (nothing reads as empty).</summary>
 [CreateNodeMenu("Example/String/Starts With")]
 [NodeTint(180, 130, 90)]
 public class StringStartsWithNode : Node

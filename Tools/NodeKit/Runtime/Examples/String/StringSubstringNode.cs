@@ -2,7 +2,7 @@ using System;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Start = startIndex limited to 0..length of input; count = length limited to 0..(length of input − start); that part of input.</summary>
+/// <summary>Start = <c>startIndex</c> limited to 0..length of <c>input</c>; count = <c>length</c> limited to 0..(length of <c>input</c> − start); that part of <c>input</c>.</summary>
 [CreateNodeMenu("Example/String/Substring")]
 [NodeTint(180, 130, 90)]
 public class StringSubstringNode : Node

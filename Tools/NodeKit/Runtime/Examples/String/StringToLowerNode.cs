@@ -1,6 +1,6 @@
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Input in lower case, invariant culture (nothing gives empty).</summary>
+/// <summary><c>input</c> in lower case, invariant culture (nothing gives empty).</summary>
 [CreateNodeMenu("Example/String/To Lower")]
 [NodeTint(180, 130, 90)]
 public class StringToLowerNode : Node

@@ -1,6 +1,6 @@
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Input in upper case, invariant culture (nothing gives empty).</summary>
+/// <summary><c>input</c> in upper case, invariant culture (nothing gives empty).</summary>
 [CreateNodeMenu("Example/String/To Upper")]
 [NodeTint(180, 130, 90)]
 public class StringToUpperNode : Node

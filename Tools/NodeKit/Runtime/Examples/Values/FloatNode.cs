@@ -1,6 +1,6 @@
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Answers its own field value; reads nothing.</summary>
+/// <summary>Answers its own field <c>value</c>; reads nothing.</summary>
 [CreateNodeMenu("Example/Values/Float")]
 [NodeTint(90, 130, 180)]
 public class FloatNode : Node

@@ -2,7 +2,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Answers its own field value; reads nothing.</summary>
+/// <summary>Answers its own field <c>value</c>; reads nothing.</summary>
 [CreateNodeMenu("Example/Values/Object")]
 [NodeTint(120, 120, 120)]
 public class ObjectNode : Node

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Answers its own field value; reads nothing.</summary>
+/// <summary>Answers its own field <c>value</c>; reads nothing.</summary>
 [CreateNodeMenu("Example/Values/Vector3")]
 [NodeTint(90, 130, 180)]
 public class Vector3Node : Node

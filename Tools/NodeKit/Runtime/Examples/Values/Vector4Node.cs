@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Answers its own field value; reads nothing.</summary>
+/// <summary>Answers its own field <c>value</c>; reads nothing.</summary>
 [CreateNodeMenu("Example/Values/Vector4")]
 [NodeTint(80, 120, 150)]
 public class Vector4Node : Node

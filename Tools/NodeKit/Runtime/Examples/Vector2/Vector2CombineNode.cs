@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>(x, y).</summary>
+/// <summary>(<c>x</c>, <c>y</c>).</summary>
 [CreateNodeMenu("Example/Vector2/Combine")]
 [NodeTint(80, 120, 150)]
 public class Vector2CombineNode : Node

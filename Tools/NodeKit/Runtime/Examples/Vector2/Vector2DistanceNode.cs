@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Length of a − b.</summary>
+/// <summary>Length of <c>a</c> − <c>b</c>.</summary>
 [CreateNodeMenu("Example/Vector2/Distance")]
 [NodeTint(80, 120, 150)]
 public class Vector2DistanceNode : Node

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Length of input.</summary>
+/// <summary>Length of <c>input</c>.</summary>
 [CreateNodeMenu("Example/Vector2/Magnitude")]
 [NodeTint(80, 120, 150)]
 public class Vector2MagnitudeNode : Node

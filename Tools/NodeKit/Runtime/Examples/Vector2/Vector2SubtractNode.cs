@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>A − b.</summary>
+/// <summary><c>a</c> − <c>b</c>.</summary>
 [CreateNodeMenu("Example/Vector2/Subtract")]
 [NodeTint(80, 120, 150)]
 public class Vector2SubtractNode : Node

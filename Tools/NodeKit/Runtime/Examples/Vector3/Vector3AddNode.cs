@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>A + b.</summary>
+/// <summary><c>a</c> + <c>b</c>.</summary>
 [CreateNodeMenu("Example/Vector3/Add")]
 [NodeTint(80, 140, 140)]
 public class Vector3AddNode : Node

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Input scaled to length maxLength when its squared length exceeds maxLength², else unchanged.</summary>
+/// <summary><c>input</c> scaled to length <c>maxLength</c> when its squared length exceeds <c>maxLength</c>², else unchanged.</summary>
 [CreateNodeMenu("Example/Vector3/Clamp Magnitude")]
 [NodeTint(80, 140, 140)]
 public class Vector3ClampMagnitudeNode : Node

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>(x, y, z).</summary>
+/// <summary>(<c>x</c>, <c>y</c>, <c>z</c>).</summary>
 [CreateNodeMenu("Example/Vector3/Combine")]
 [NodeTint(80, 140, 140)]
 public class Vector3CombineNode : Node

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Cross product a × b.</summary>
+/// <summary>Cross product <c>a</c> × <c>b</c>.</summary>
 [CreateNodeMenu("Example/Vector3/Cross")]
 [NodeTint(80, 140, 140)]
 public class Vector3CrossNode : Node

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Length of a − b.</summary>
+/// <summary>Length of <c>a</c> − <c>b</c>.</summary>
 [CreateNodeMenu("Example/Vector3/Distance")]
 [NodeTint(80, 140, 140)]
 public class Vector3DistanceNode : Node

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Length of input.</summary>
+/// <summary>Length of <c>input</c>.</summary>
 [CreateNodeMenu("Example/Vector3/Magnitude")]
 [NodeTint(80, 140, 140)]
 public class Vector3MagnitudeNode : Node

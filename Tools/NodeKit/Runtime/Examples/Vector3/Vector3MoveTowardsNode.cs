@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Target when it equals current, or when maxDistanceDelta ≥ 0 and the squared distance ≤ maxDistanceDelta²; else current + (target − current) ÷ distance × maxDistanceDelta.</summary>
+/// <summary><c>target</c> when it equals <c>current</c>, or when <c>maxDistanceDelta</c> ≥ 0 and the squared distance ≤ <c>maxDistanceDelta</c>²; else <c>current</c> + (<c>target</c> − <c>current</c>) ÷ distance × <c>maxDistanceDelta</c>.</summary>
 [CreateNodeMenu("Example/Vector3/Move Towards")]
 [NodeTint(80, 140, 140)]
 public class Vector3MoveTowardsNode : Node

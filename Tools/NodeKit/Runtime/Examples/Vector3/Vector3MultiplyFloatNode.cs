@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Input × scalar.</summary>
+/// <summary><c>input</c> × <c>scalar</c>.</summary>
 [CreateNodeMenu("Example/Vector3/Multiply Float")]
 [NodeTint(80, 140, 140)]
 public class Vector3MultiplyFloatNode : Node

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Input ÷ its length when the length exceeds 0.00001, else zero.</summary>
+/// <summary><c>input</c> ÷ its length when the length exceeds 0.00001, else zero.</summary>
 [CreateNodeMenu("Example/Vector3/Normalize")]
 [NodeTint(80, 140, 140)]
 public class Vector3NormalizeNode : Node

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Squared length of input.</summary>
+/// <summary>Squared length of <c>input</c>.</summary>
 [CreateNodeMenu("Example/Vector3/Sqr Magnitude")]
 [NodeTint(80, 140, 140)]
 public class Vector3SqrMagnitudeNode : Node

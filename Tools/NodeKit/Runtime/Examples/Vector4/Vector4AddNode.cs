@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>A + b.</summary>
+/// <summary><c>a</c> + <c>b</c>.</summary>
 [CreateNodeMenu("Example/Vector4/Add")]
 [NodeTint(80, 120, 150)]
 public class Vector4AddNode : Node

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>(x, y, z, w).</summary>
+/// <summary>(<c>x</c>, <c>y</c>, <c>z</c>, <c>w</c>).</summary>
 [CreateNodeMenu("Example/Vector4/Combine")]
 [NodeTint(80, 120, 150)]
 public class Vector4CombineNode : Node

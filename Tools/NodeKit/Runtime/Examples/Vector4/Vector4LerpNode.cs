@@ -3,7 +3,7 @@ using Vantrel.Engine;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>A + (b − a) × t, t limited to 0..1.</summary>
+/// <summary><c>a</c> + (<c>b</c> − <c>a</c>) × <c>t</c>, <c>t</c> limited to 0..1.</summary>
 [CreateNodeMenu("Example/Vector4/Lerp")]
 [NodeTint(80, 120, 150)]
 public class Vector4LerpNode : Node

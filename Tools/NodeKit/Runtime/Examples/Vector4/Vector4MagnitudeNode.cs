@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Length of input.</summary>
+/// <summary>Length of <c>input</c>.</summary>
 [CreateNodeMenu("Example/Vector4/Magnitude")]
 [NodeTint(80, 120, 150)]
 public class Vector4MagnitudeNode : Node

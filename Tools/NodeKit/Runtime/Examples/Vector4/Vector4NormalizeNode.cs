@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kestrune.NodeKit.Examples;
 
-/// <summary>Input ÷ its length when the length exceeds 0.00001, else zero.</summary>
+/// <summary><c>input</c> ÷ its length when the length exceeds 0.00001, else zero.</summary>
 [CreateNodeMenu("Example/Vector4/Normalize")]
 [NodeTint(80, 120, 150)]
 public class Vector4NormalizeNode : Node
