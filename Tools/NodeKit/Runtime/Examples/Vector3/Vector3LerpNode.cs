@@ -22,6 +22,6 @@ public class Vector3LerpNode : Node
         var a = GetInputValue("a", this.a);
         var b = GetInputValue("b", this.b);
         var t = GetInputValue("t", this.t);
-        return Vector3.Lerp(a, b, Mathf.Clamp01(t));
+        return a + (b - a) * Mathf.Clamp01(t);
     }
 }
