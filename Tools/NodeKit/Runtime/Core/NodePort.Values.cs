@@ -12,7 +12,8 @@ public sealed partial class NodePort
     /// </summary>
     internal const int MaxPullDepth = 200;
 
-    private static int sPullDepth;
+    // Counted per thread, as the stack it protects is.
+    [ThreadStatic] private static int sPullDepth;
 
     /// <summary>The value of this output computed by its node; nothing for an input or a port without a node.</summary>
     public object? GetOutputValue() => IsOutput && EngineObject.IsAlive(mNode) ? Pull(mNode, this) : null;
