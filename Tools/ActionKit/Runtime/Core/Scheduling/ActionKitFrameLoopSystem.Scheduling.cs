@@ -15,7 +15,8 @@ public static partial class ActionKitFrameLoopSystem
         new(16, unique: true, ReferenceEqualityComparer.Instance);
     private static readonly Dictionary<IAction, IActionController> sExecutingActions = new(64, ReferenceEqualityComparer.Instance);
     private static readonly List<IActionController> sToActionRemove = new(32);
-    private static IActionController?[] sExecutingSnapshot = new IActionController?[64];
+    private const int InitialSnapshotLength = 64;
+    private static IActionController?[] sExecutingSnapshot = new IActionController?[InitialSnapshotLength];
 
     /// <summary>The number of running controllers, for tools and tests.</summary>
     internal static int RunningCount => sExecutingActions.Count;
@@ -282,7 +283,7 @@ public static partial class ActionKitFrameLoopSystem
         sToActionRemove.Clear();
         sPendingCancelControllers.Clear();
         sPendingRecycleControllers.Clear();
-        Array.Clear(sExecutingSnapshot);
+        sExecutingSnapshot = new IActionController?[InitialSnapshotLength];
     }
 
     private static void DrainForReset(HandOverList<IActionController> list)
