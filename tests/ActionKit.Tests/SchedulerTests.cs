@@ -136,6 +136,49 @@ public sealed class SchedulerTests
     }
 
     [Fact]
+    public void AControllerLeftHoldingAnActionObjectThatWasTakenAgainNoLongerStepsIt()
+    {
+        using var host = HeadlessHost.Start(0.25f);
+        var script = FrameScript.Create();
+        var delay = ActionKit.Delay(0.5f, null);
+        delay.Start();
+        // Later in the first pass, a second start completes the delay in its own first step; the first
+        // controller still holds the object when the recycle phase hands it to the late update below.
+        Condition.Allocate(() =>
+        {
+            if (Time.FrameCount == 1)
+            {
+                delay.Start();
+            }
+            return Time.FrameCount == 1;
+        }).Start();
+        Delay? reused = null;
+        script.LateUpdating = () =>
+        {
+            reused = ActionKit.Delay(10f, null);
+            ActionKit.Sequence().Append(reused).Start();
+            script.LateUpdating = null;
+        };
+
+        host.Step(2);
+
+        Assert.Same(delay, reused);
+        Assert.Equal(0.25f, reused!.CurrentSeconds);
+    }
+
+    [Fact]
+    public void AControllerRecycledTwiceIsPooledOnce()
+    {
+        using var host = HeadlessHost.Start();
+        var controller = ActionController.Allocate();
+
+        controller.Recycle();
+        controller.Recycle();
+
+        Assert.NotSame(ActionController.Allocate(), ActionController.Allocate());
+    }
+
+    [Fact]
     public void TheSnapshotGrowsOnceToTwiceTheRunningCountAndIsThenReused()
     {
         using var host = HeadlessHost.Start();

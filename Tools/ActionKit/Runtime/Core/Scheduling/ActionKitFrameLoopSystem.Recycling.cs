@@ -20,7 +20,7 @@ public static partial class ActionKitFrameLoopSystem
         {
             try
             {
-                batch[i]?.Recycle();
+                batch[i].Recycle();
             }
             catch (Exception e)
             {

@@ -27,17 +27,6 @@ internal sealed class HandOverList<T>
         }
     }
 
-    public int Count
-    {
-        get
-        {
-            lock (mLock)
-            {
-                return mItems.Count;
-            }
-        }
-    }
-
     /// <summary>Appends the item; false when the list is unique and already holds it.</summary>
     public bool Add(T item)
     {
