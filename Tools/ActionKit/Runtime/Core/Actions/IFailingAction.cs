@@ -1,0 +1,9 @@
+using System;
+
+namespace Kestrune;
+
+/// <summary>An action whose work can fail, and which keeps that error for its controller.</summary>
+internal interface IFailingAction
+{
+    Exception? Error { get; }
+}
