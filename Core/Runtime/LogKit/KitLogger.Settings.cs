@@ -1,5 +1,6 @@
 using System.Threading;
 using Vantrel.Engine;
+using Vantrel.Engine.Hosting;
 
 namespace Kestrune;
 
@@ -19,6 +20,8 @@ public static partial class KitLogger
     private static string sEncryptionKey = LogKitSettings.DefaultEncryptionKey;
     private static string sEncryptionIV = LogKitSettings.DefaultEncryptionIV;
     private static bool sInitialized;
+
+    static KitLogger() => EngineRuntime.RegisterReset(Reset);
 
     /// <summary>Whether the file writer encrypts each entry.</summary>
     public static bool EnableEncryption
@@ -232,6 +235,27 @@ public static partial class KitLogger
         sMaxFileBytes = settings.MaxFileBytes;
         sEncryptionKey = settings.EncryptionKey;
         sEncryptionIV = settings.EncryptionIV;
+    }
+
+    /// <summary>
+    /// Stops the file writer, puts the level and every setting back to its default and drops the loaded flag,
+    /// so the next read loads the settings asset again.
+    /// </summary>
+    internal static void Reset()
+    {
+        KitLoggerWriter.Reset();
+        Level = LogLevel.All;
+        sEnableEncryption = LogKitSettings.DefaultEnableEncryption;
+        sMaxQueueSize = LogKitSettings.DefaultMaxQueueSize;
+        sMaxSameLogCount = LogKitSettings.DefaultMaxSameLogCount;
+        sMaxRetentionDays = LogKitSettings.DefaultMaxRetentionDays;
+        sMaxFileBytes = (long)LogKitSettings.DefaultMaxFileSizeMB << 20;
+        sSaveLogInEditor = LogKitSettings.DefaultSaveLogInEditor;
+        sSaveLogInPlayer = LogKitSettings.DefaultSaveLogInPlayer;
+        sEnableOverlayInPlayer = LogKitSettings.DefaultEnableOverlayInPlayer;
+        sEncryptionKey = LogKitSettings.DefaultEncryptionKey;
+        sEncryptionIV = LogKitSettings.DefaultEncryptionIV;
+        sInitialized = false;
     }
 
     private static void SwitchFileWriter(bool on)

@@ -1,7 +1,6 @@
 using System;
 using System.IO;
 using System.Numerics;
-using System.Reflection;
 using Vantrel.Core;
 using Vantrel.Engine;
 using Vantrel.Engine.Hosting;
@@ -25,8 +24,6 @@ public abstract class LoginFixture : IDisposable
     {
         Host = HeadlessHost.Start();
         Screen.SetSize(1280, 720);
-        ClearMessageBoxes();
-        PlatformSdk.Reset();
         Clock = new FixedClock(15);
         PlatformSdk.Clock = Clock;
         mDataFolder = Path.Combine(Path.GetTempPath(), "login-tests-" + Guid.NewGuid().ToString("N"));
@@ -53,9 +50,7 @@ public abstract class LoginFixture : IDisposable
     public virtual void Dispose()
     {
         Log.Dispose();
-        PlatformSdk.Reset();
         Application.SetPersistentDataPath(null);
-        ClearMessageBoxes();
         Host.Dispose();
         if (Directory.Exists(mDataFolder))
         {
@@ -120,17 +115,5 @@ public abstract class LoginFixture : IDisposable
         Host.Step();
         InputDevices.State.MousePosition = new Vector2(-100, -100);
         Host.Step();
-    }
-
-    // Boxes pooled under an engine that a new host reset would otherwise answer the next test's questions.
-    private static void ClearMessageBoxes()
-    {
-        foreach (var name in new[] { "ActiveMessageBoxes", "PooledMessageBoxes" })
-        {
-            var field = typeof(MessageBox).GetField(name, BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public);
-            Assert.NotNull(field);
-            var collection = field.GetValue(null)!;
-            collection.GetType().GetMethod("Clear")!.Invoke(collection, null);
-        }
     }
 }
