@@ -62,7 +62,7 @@ public static partial class KitLoggerWriter
                 {
                     sSameLogCounter++;
                 }
-                return KitLogger.MaxSameLogCountMirror >= sSameLogCounter;
+                return KitLogger.CurrentSettings.MaxSameLogCount >= sSameLogCounter;
             }
             sLastLogString = message;
             sSameLogCounter = 0;
