@@ -7,6 +7,7 @@ using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Input;
 using Vantrel.Engine.UI;
 using Vantrel.GameSdk;
+using Vantrel.Scripts;
 using Vantrel.TestSupport;
 using Xunit;
 
@@ -23,6 +24,9 @@ public abstract class LoginFixture : IDisposable
     protected LoginFixture()
     {
         Host = HeadlessHost.Start();
+        // A stored scene names types but never loads an assembly: the start scene's are loaded as the client has them.
+        _ = typeof(Bootstrap).Assembly;
+        _ = typeof(PlatformLogin).Assembly;
         Screen.SetSize(1280, 720);
         Clock = new FixedClock(15);
         PlatformSdk.Clock = Clock;
