@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Vantrel.Engine;
 
@@ -15,11 +16,16 @@ internal static class LoadedAssetCache
 {
     private static readonly Dictionary<Type, Dictionary<string, Answer>> sByType = new();
 
-    /// <summary>The answer for <typeparamref name="T"/> at <paramref name="path"/>, found through a static field of the type.</summary>
-    public static bool TryGet<T>(string path, [NotNullWhen(true)] out EngineObject? asset) where T : EngineObject
+    /// <summary>
+    /// The answer for <typeparamref name="T"/> at <paramref name="path"/>, found through a static field of the type.
+    /// Answers of a type are stored only after a type test, so the answer is handed out without another.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool TryGet<T>(string path, [NotNullWhen(true)] out T? asset) where T : EngineObject
     {
-        if (TypeSlot<T>.Answers.TryGetValue(path, out var answer) && answer.TryGet(out asset))
+        if (TypeSlot<T>.Answers.TryGetValue(path, out var answer) && answer.TryGet(out var found))
         {
+            asset = Unsafe.As<T>(found);
             return true;
         }
         asset = null;
@@ -126,6 +132,7 @@ internal static class LoadedAssetCache
 
         public string Path { get; }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool TryGet([NotNullWhen(true)] out EngineObject? asset)
         {
             asset = mRegistered;

@@ -80,7 +80,7 @@ public static class Resources
     public static T? Load<T>(string path) where T : EngineObject
     {
         ArgumentNullException.ThrowIfNull(path);
-        return LoadedAssetCache.TryGet<T>(path, out var cached) ? (T)cached : (T?)Find(path, typeof(T));
+        return LoadedAssetCache.TryGet<T>(path, out var cached) ? cached : (T?)Find(path, typeof(T));
     }
 
     /// <summary>The first asset at <paramref name="path"/> that is a <paramref name="type"/>, or null.</summary>
