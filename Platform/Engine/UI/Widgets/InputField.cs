@@ -249,26 +249,25 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     /// <summary>False when a line break in the text submitted the edit.</summary>
     private bool TakeTypedText(string typed)
     {
-        for (var i = 0; i < typed.Length; i++)
+        var i = 0;
+        while (i < typed.Length)
         {
             var c = typed[i];
-            if (c == '\b')
-            {
-                DeleteBack();
-            }
-            else if (c is '\r' or '\n')
+            if (c is '\r' or '\n')
             {
                 Submit();
                 return false;
             }
-            else if (char.IsHighSurrogate(c) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]))
+            if (c == '\b')
             {
-                Insert(typed.Substring(i, 2));
+                DeleteBack();
                 i++;
+                continue;
             }
-            else if (!char.IsControl(c) && !char.IsSurrogate(c))
+            i += TextEditState.TypedCharacter(typed, i, out var character);
+            if (character is not null)
             {
-                Insert(c.ToString());
+                Insert(character);
             }
         }
         return true;

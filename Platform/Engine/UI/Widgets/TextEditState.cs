@@ -37,6 +37,22 @@ internal readonly record struct TextEditState(string Text, int Caret)
         return text[..cut];
     }
 
+    /// <summary>
+    /// The character of typed input that starts at <paramref name="index"/>: a whole pair, or one character;
+    /// none for a lone surrogate or a control character. Answers how much of the input it took.
+    /// </summary>
+    public static int TypedCharacter(string typed, int index, out string? character)
+    {
+        var c = typed[index];
+        if (char.IsHighSurrogate(c) && index + 1 < typed.Length && char.IsLowSurrogate(typed[index + 1]))
+        {
+            character = typed.Substring(index, 2);
+            return 2;
+        }
+        character = char.IsControl(c) || char.IsSurrogate(c) ? null : c.ToString();
+        return 1;
+    }
+
     /// <summary>The piece at the caret, unless the text would then be longer than <paramref name="limit"/> (0 for no limit).</summary>
     public TextEditState Insert(string piece, int limit)
     {

@@ -100,4 +100,19 @@ public sealed class TextEditStateTests
         Assert.Equal(state.Text, state.Shown(null));
         Assert.Equal(state.Caret, state.ShownCaret(false));
     }
+
+    // Columns: the typed input ("~" a lone high surrogate, "^" a control character), where reading starts, the
+    // character taken ("" for none) and how much input it took.
+    [Theory]
+    [InlineData("ab", 0, "a", 1)]
+    [InlineData("a" + Pair, 1, Pair, 2)]
+    [InlineData("~b", 0, "", 1)]
+    [InlineData("a~", 1, "", 1)]
+    [InlineData("^", 0, "", 1)]
+    public void TypedInputIsTakenAWholeCharacterAtATime(string typed, int index, string character, int taken)
+    {
+        var input = typed.Replace('~', '\uD83D').Replace('^', '\u0007');
+        Assert.Equal(taken, TextEditState.TypedCharacter(input, index, out var found));
+        Assert.Equal(character, found ?? string.Empty);
+    }
 }
