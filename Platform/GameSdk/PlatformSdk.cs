@@ -4,6 +4,7 @@ using System.IO;
 using System.Text.RegularExpressions;
 using System.Threading.Tasks;
 using Vantrel.Engine;
+using Vantrel.Engine.Hosting;
 using Vantrel.Tasks;
 
 namespace Vantrel.GameSdk;
@@ -27,6 +28,8 @@ public static partial class PlatformSdk
     private static bool sLoginOpen;
     private static bool sCheckRunning;
     private static TimeProvider sClock = TimeProvider.System;
+
+    static PlatformSdk() => EngineRuntime.RegisterReset(Reset);
 
     /// <summary>True once <see cref="Initialize"/> accepted its options.</summary>
     public static bool IsInitialized => sCore is not null;
@@ -156,7 +159,7 @@ public static partial class PlatformSdk
         CheckAsync(sCompliance).Forget();
     }
 
-    /// <summary>Forgets options, call-back, account and session, as a fresh process would have them.</summary>
+    /// <summary>Forgets options, call-back, account and session, as a fresh process would have them; runs on every engine reset.</summary>
     internal static void Reset()
     {
         EndSession();

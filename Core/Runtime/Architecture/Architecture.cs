@@ -6,11 +6,12 @@ namespace Kestrune;
 /// <summary>
 /// The base of an application's one architecture. The first read of <see cref="Interface"/> creates the
 /// instance, runs <see cref="OnInit"/> to register services, then initialises them in registration order.
-/// Main thread only.
+/// Main thread only. An engine reset forgets the instance, so the next read creates a new one.
 /// </summary>
 public abstract class Architecture<T> : IArchitecture where T : Architecture<T>, new()
 {
     private static T? sArchitecture;
+    private static int sResetJoined;
 
     private readonly OrderedDictionary<Type, IService> mServices = new();
     private bool mInited;
@@ -24,6 +25,7 @@ public abstract class Architecture<T> : IArchitecture where T : Architecture<T>,
             {
                 return sArchitecture;
             }
+            ClosedTypeResets.Join(ref sResetJoined, static () => sArchitecture = null);
             // Stored before OnInit so that its registrations attach to it.
             var architecture = sArchitecture = new T();
             architecture.OnInit();

@@ -1,5 +1,7 @@
+using System;
 using System.Threading;
 using Vantrel.Engine;
+using Vantrel.Engine.Hosting;
 
 namespace Kestrune;
 
@@ -8,115 +10,76 @@ public static partial class KitLogger
     /// <summary>Players show this many entries when the settings turn the console on.</summary>
     private const int DefaultOverlayLogCount = 200;
 
-    private static bool sEnableEncryption = LogKitSettings.DefaultEnableEncryption;
-    private static int sMaxQueueSize = LogKitSettings.DefaultMaxQueueSize;
-    private static int sMaxSameLogCount = LogKitSettings.DefaultMaxSameLogCount;
-    private static int sMaxRetentionDays = LogKitSettings.DefaultMaxRetentionDays;
-    private static long sMaxFileBytes = (long)LogKitSettings.DefaultMaxFileSizeMB << 20;
-    private static bool sSaveLogInEditor = LogKitSettings.DefaultSaveLogInEditor;
-    private static bool sSaveLogInPlayer = LogKitSettings.DefaultSaveLogInPlayer;
-    private static bool sEnableOverlayInPlayer = LogKitSettings.DefaultEnableOverlayInPlayer;
-    private static string sEncryptionKey = LogKitSettings.DefaultEncryptionKey;
-    private static string sEncryptionIV = LogKitSettings.DefaultEncryptionIV;
-    private static bool sInitialized;
+    // One snapshot, replaced whole. Until the asset is read, plain setters change the defaults, and the first read
+    // of any setting (or a switching setter) loads the asset over them.
+    private static KitLoggerSettings sSettings = KitLoggerSettings.Defaults;
+
+    static KitLogger() => EngineRuntime.RegisterReset(Reset);
 
     /// <summary>Whether the file writer encrypts each entry.</summary>
     public static bool EnableEncryption
     {
-        get
-        {
-            LoadSettings();
-            return sEnableEncryption;
-        }
-        set => sEnableEncryption = value;
+        get => Loaded.EnableEncryption;
+        set => Change(s => s with { EnableEncryption = value });
     }
 
     /// <summary>The file writer's queue bound, read when it starts.</summary>
     public static int MaxQueueSize
     {
-        get
-        {
-            LoadSettings();
-            return sMaxQueueSize;
-        }
-        set => sMaxQueueSize = value;
+        get => Loaded.MaxQueueSize;
+        set => Change(s => s with { MaxQueueSize = value });
     }
 
     /// <summary>How often the file writer keeps the same entry in a row.</summary>
     public static int MaxSameLogCount
     {
-        get
-        {
-            LoadSettings();
-            return sMaxSameLogCount;
-        }
-        set => sMaxSameLogCount = value;
+        get => Loaded.MaxSameLogCount;
+        set => Change(s => s with { MaxSameLogCount = value });
     }
 
     public static int MaxRetentionDays
     {
-        get
-        {
-            LoadSettings();
-            return sMaxRetentionDays;
-        }
-        set => sMaxRetentionDays = value;
+        get => Loaded.MaxRetentionDays;
+        set => Change(s => s with { MaxRetentionDays = value });
     }
 
     public static long MaxFileBytes
     {
-        get
-        {
-            LoadSettings();
-            return sMaxFileBytes;
-        }
-        set => sMaxFileBytes = value;
+        get => Loaded.MaxFileBytes;
+        set => Change(s => s with { MaxFileBytes = value });
     }
-
-    // The file writer reads these two on its worker and logging threads. It starts only after the settings
-    // were loaded, so it reads the mirrors as they stand and never loads the asset off the main thread.
-    internal static bool EncryptionMirror => Volatile.Read(ref sEnableEncryption);
-
-    internal static int MaxSameLogCountMirror => Volatile.Read(ref sMaxSameLogCount);
 
     /// <summary>The file writer's cipher key text; kept internal so that it is never shown or logged.</summary>
     internal static string EncryptionKey
     {
-        get
-        {
-            LoadSettings();
-            return sEncryptionKey;
-        }
-        set => sEncryptionKey = value;
+        get => Loaded.EncryptionKey;
+        set => Change(s => s with { EncryptionKey = value });
     }
 
     /// <summary>The file writer's cipher initialisation vector text.</summary>
     internal static string EncryptionIV
     {
-        get
-        {
-            LoadSettings();
-            return sEncryptionIV;
-        }
-        set => sEncryptionIV = value;
+        get => Loaded.EncryptionIV;
+        set => Change(s => s with { EncryptionIV = value });
     }
+
+    /// <summary>
+    /// The settings as they stand, without loading the asset: the file writer reads them on its worker and
+    /// logging threads, and it starts only after they were loaded, so it never loads the asset off the main thread.
+    /// </summary>
+    internal static KitLoggerSettings CurrentSettings => Volatile.Read(ref sSettings);
 
     /// <summary>A change starts or stops the file writer when running inside the editor.</summary>
     public static bool SaveLogInEditor
     {
-        get
-        {
-            LoadSettings();
-            return sSaveLogInEditor;
-        }
+        get => Loaded.SaveLogInEditor;
         set
         {
-            LoadSettings();
-            if (value == sSaveLogInEditor)
+            if (value == Loaded.SaveLogInEditor)
             {
                 return;
             }
-            sSaveLogInEditor = value;
+            Change(s => s with { SaveLogInEditor = value });
             if (Application.IsEditor)
             {
                 SwitchFileWriter(value);
@@ -127,19 +90,14 @@ public static partial class KitLogger
     /// <summary>A change starts or stops the file writer in players.</summary>
     public static bool SaveLogInPlayer
     {
-        get
-        {
-            LoadSettings();
-            return sSaveLogInPlayer;
-        }
+        get => Loaded.SaveLogInPlayer;
         set
         {
-            LoadSettings();
-            if (value == sSaveLogInPlayer)
+            if (value == Loaded.SaveLogInPlayer)
             {
                 return;
             }
-            sSaveLogInPlayer = value;
+            Change(s => s with { SaveLogInPlayer = value });
             if (!Application.IsEditor)
             {
                 SwitchFileWriter(value);
@@ -150,19 +108,14 @@ public static partial class KitLogger
     /// <summary>A change turns the on-screen console on (200 entries) or off in players.</summary>
     public static bool EnableOverlayInPlayer
     {
-        get
-        {
-            LoadSettings();
-            return sEnableOverlayInPlayer;
-        }
+        get => Loaded.EnableOverlayInPlayer;
         set
         {
-            LoadSettings();
-            if (value == sEnableOverlayInPlayer)
+            if (value == Loaded.EnableOverlayInPlayer)
             {
                 return;
             }
-            sEnableOverlayInPlayer = value;
+            Change(s => s with { EnableOverlayInPlayer = value });
             if (!Application.IsEditor)
             {
                 if (value)
@@ -184,55 +137,63 @@ public static partial class KitLogger
     public static void ResetToDefault()
     {
         KestruneSettings.Instance.LogKit?.ResetToDefault();
-        sInitialized = false;
-        LoadSettings();
+        Volatile.Write(ref sSettings, CurrentSettings with { FromAsset = false });
+        _ = Loaded;
+    }
+
+    /// <summary>
+    /// Stops the file writer, puts the level back and drops the settings snapshot, so the next read loads the
+    /// settings asset again over the defaults.
+    /// </summary>
+    internal static void Reset()
+    {
+        KitLoggerWriter.Reset();
+        Level = LogLevel.All;
+        Volatile.Write(ref sSettings, KitLoggerSettings.Defaults);
     }
 
     /// <summary>Loads the settings and starts the file writer and, in players, the console as they say.</summary>
     [StartupHook(StartupMoment.BeforeSceneLoad)]
     private static void AutoInit()
     {
-        LoadSettings();
+        var settings = Loaded;
         if (!Application.IsEditor)
         {
-            if (sSaveLogInPlayer)
+            if (settings.SaveLogInPlayer)
             {
                 StartFileWriter();
             }
-            if (sEnableOverlayInPlayer)
+            if (settings.EnableOverlayInPlayer)
             {
                 EnableConsole(DefaultOverlayLogCount);
             }
         }
-        else if (sSaveLogInEditor)
+        else if (settings.SaveLogInEditor)
         {
             StartFileWriter();
         }
     }
 
-    /// <summary>Copies the asset's logger block into the mirrors once; without a block they keep what they hold.</summary>
-    private static void LoadSettings()
+    /// <summary>The settings, with the asset's logger block read into them the first time.</summary>
+    private static KitLoggerSettings Loaded
     {
-        if (sInitialized)
+        get
         {
-            return;
+            var settings = CurrentSettings;
+            if (settings.FromAsset)
+            {
+                return settings;
+            }
+            // Marked as read before the asset is asked, as the asset's own load may log through this logger.
+            Volatile.Write(ref sSettings, settings with { FromAsset = true });
+            settings = settings.ReadFrom(KestruneSettings.Instance.LogKit);
+            Volatile.Write(ref sSettings, settings);
+            return settings;
         }
-        sInitialized = true;
-        if (KestruneSettings.Instance.LogKit is not { } settings)
-        {
-            return;
-        }
-        sSaveLogInEditor = settings.SaveLogInEditor;
-        sSaveLogInPlayer = settings.SaveLogInPlayer;
-        sEnableOverlayInPlayer = settings.EnableOverlayInPlayer;
-        sEnableEncryption = settings.EnableEncryption;
-        sMaxQueueSize = settings.MaxQueueSize;
-        sMaxSameLogCount = settings.MaxSameLogCount;
-        sMaxRetentionDays = settings.MaxRetentionDays;
-        sMaxFileBytes = settings.MaxFileBytes;
-        sEncryptionKey = settings.EncryptionKey;
-        sEncryptionIV = settings.EncryptionIV;
     }
+
+    private static void Change(Func<KitLoggerSettings, KitLoggerSettings> change) =>
+        Volatile.Write(ref sSettings, change(CurrentSettings));
 
     private static void SwitchFileWriter(bool on)
     {

@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Threading;
 using Vantrel.Engine;
 using Vantrel.Engine.Gui;
+using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Input;
 
 namespace Kestrune;
@@ -42,6 +43,9 @@ public sealed partial class KitLoggerOverlay : ScriptComponent
     public KeyCode ToggleKey = KeyCode.BackQuote;
 
     private static KitLoggerOverlay? sInstance;
+
+    // A reset's new world has no console; the old one stays reachable through old references only.
+    static KitLoggerOverlay() => EngineRuntime.RegisterReset(static () => sInstance = null);
 
     private readonly List<LogEntry> mLogEntries = new(InitialEntryCapacity);
     private readonly Lock mLock = new();

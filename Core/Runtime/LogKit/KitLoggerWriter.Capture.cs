@@ -40,6 +40,17 @@ public static partial class KitLoggerWriter
         Enqueue(new LogCommand(DateTime.Now, type, message, stack));
     }
 
+    /// <summary>Stops a running writer and forgets the repeat filter's last message.</summary>
+    internal static void Reset()
+    {
+        Shutdown();
+        lock (sFilterLock)
+        {
+            sLastLogString = null;
+            sSameLogCounter = 0;
+        }
+    }
+
     /// <summary>A run of one message passes its first time and <see cref="KitLogger.MaxSameLogCount"/> repeats.</summary>
     private static bool PassesRepeatFilter(string message)
     {
@@ -51,7 +62,7 @@ public static partial class KitLoggerWriter
                 {
                     sSameLogCounter++;
                 }
-                return KitLogger.MaxSameLogCountMirror >= sSameLogCounter;
+                return KitLogger.CurrentSettings.MaxSameLogCount >= sSameLogCounter;
             }
             sLastLogString = message;
             sSameLogCounter = 0;

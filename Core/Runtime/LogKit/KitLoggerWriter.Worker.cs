@@ -90,7 +90,7 @@ public static partial class KitLoggerWriter
             builder.Append(Environment.NewLine);
             CleanStackTrace(command.RawStack, builder);
         }
-        if (!KitLogger.EncryptionMirror || run.Encryptor is null || !TryWriteEncrypted(run, builder, writer))
+        if (!KitLogger.CurrentSettings.EnableEncryption || run.Encryptor is null || !TryWriteEncrypted(run, builder, writer))
         {
             writer.Write(builder);
         }

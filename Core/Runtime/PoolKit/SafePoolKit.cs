@@ -4,20 +4,37 @@ namespace Kestrune;
 
 /// <summary>
 /// The process-wide pool of one poolable type, with a cache limit (20 once reached through
-/// <see cref="Instance"/>). It refuses none, a second release and a full cache by answering false.
+/// <see cref="Instance"/>). It refuses none, a second release and a full cache by answering false. An engine
+/// reset keeps the instance but empties it, with the default factory and the limit of 20 back.
 /// </summary>
-public class SafePoolKit<T> : PoolKit<T>, ISingleton where T : IPoolable, new()
+public class SafePoolKit<T> : PoolKit<T>, ISingleton, IKeptAcrossResets where T : IPoolable, new()
 {
+    private const int DefaultMaxCount = 20;
+
     private int mMaxCount = 5;
 
-    protected SafePoolKit() : base(20)
+    protected SafePoolKit() : base(DefaultMaxCount)
     {
         mFactory = new DefaultObjectFactory<T>();
     }
 
     public static SafePoolKit<T> Instance => SingletonKit<SafePoolKit<T>>.Instance!;
 
-    void ISingleton.OnSingletonInit() => Init(0, 20);
+    void ISingleton.OnSingletonInit() => Init(0, DefaultMaxCount);
+
+    /// <summary>Idle objects are let go as a trimmed limit lets them go: disposed where they can be.</summary>
+    void IKeptAcrossResets.ResetKeptState()
+    {
+        while (mCacheStack.Count > 0)
+        {
+            if (mCacheStack.Pop() is IDisposable disposable)
+            {
+                disposable.Dispose();
+            }
+        }
+        mFactory = new DefaultObjectFactory<T>();
+        mMaxCount = DefaultMaxCount;
+    }
 
     /// <summary>
     /// Optionally replaces the factory, sets the limit (trimming the cache), then recycles new objects until

@@ -1,4 +1,5 @@
 using Vantrel.Engine;
+using Vantrel.Engine.Hosting;
 
 namespace Kestrune;
 
@@ -13,6 +14,9 @@ public sealed class KestruneSettings : ScriptAsset
     public const string ASSET_DIR = "Assets/Settings/Resources";
 
     private static KestruneSettings? sInstance;
+
+    // After a reset the asset is loaded again, as in a fresh process.
+    static KestruneSettings() => EngineRuntime.RegisterReset(static () => sInstance = null);
 
     [Stored]
     private LogKitSettings? mLogKit = new();

@@ -8,7 +8,8 @@ namespace Kestrune;
 
 /// <summary>
 /// The factory of one lazily made instance per type: plain classes are constructed, script components are
-/// found in the loaded scenes or placed on a scene object. Creation is serialised per type.
+/// found in the loaded scenes or placed on a scene object. Creation is serialised per type. An engine reset
+/// forgets the instance and the quitting flag; an instance kept for the whole process only has its state put back.
 /// </summary>
 public static class SingletonKit<T> where T : class, ISingleton
 {
@@ -18,9 +19,11 @@ public static class SingletonKit<T> where T : class, ISingleton
     private static readonly Func<T?> sCreator;
     private static T? sInstance;
     private static bool sIsQuitting;
+    private static int sResetJoined;
 
     static SingletonKit()
     {
+        ClosedTypeResets.Join(ref sResetJoined, Reset);
         if (sIsComponent)
         {
             sCachedPathAttribute = typeof(T).GetCustomAttribute<ComponentSingletonPathAttribute>(inherit: true);
@@ -70,6 +73,20 @@ public static class SingletonKit<T> where T : class, ISingleton
 
     /// <summary>Forgets the instance only when it is <paramref name="instance"/>, so a stray duplicate's end leaves the live one.</summary>
     internal static void DisposeIfCurrent(T instance) => Interlocked.CompareExchange(ref sInstance, null, instance);
+
+    private static void Reset()
+    {
+        lock (sLock)
+        {
+            sIsQuitting = false;
+            if (sInstance is IKeptAcrossResets kept)
+            {
+                kept.ResetKeptState();
+                return;
+            }
+            Volatile.Write(ref sInstance, null);
+        }
+    }
 
     /// <summary>A destroyed component counts as none, as everywhere in the engine.</summary>
     private static bool IsSet([NotNullWhen(true)] T? instance) =>

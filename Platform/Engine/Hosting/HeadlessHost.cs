@@ -56,5 +56,15 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Closes as a window host does when its window closes: raises <see cref="Application.Quitting"/>, once
+    /// per host start however often it is called.
+    /// </summary>
+    public void Quit()
+    {
+        ObjectDisposedException.ThrowIf(mDisposed, this);
+        Application.NotifyQuitting();
+    }
+
     public void Dispose() => mDisposed = true;
 }

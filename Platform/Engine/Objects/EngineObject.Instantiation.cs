@@ -87,7 +87,7 @@ public abstract partial class EngineObject
     private static void PlaceCopy(SceneObject copy, SceneObject original, Transform? parent, bool worldPositionStays, (Vector3 Position, Quaternion Rotation)? pose)
     {
         var transform = copy.Transform;
-        var keepWorld = pose is null && (parent is null || worldPositionStays) && original.Transform.mParent is not null;
+        var keepWorld = pose is null && (parent is null || worldPositionStays) && original.Transform.Parent is not null;
         if (keepWorld)
         {
             transform.LocalRotation = original.Transform.Rotation;

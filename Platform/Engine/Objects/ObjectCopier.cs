@@ -42,7 +42,7 @@ internal static class ObjectCopier
         }
         map[source] = copy;
         map[source.Transform] = copy.Transform;
-        foreach (var component in source.mComponents)
+        foreach (var component in source.Components)
         {
             if (component is Transform)
             {
@@ -57,7 +57,7 @@ internal static class ObjectCopier
             map[component] = made;
             pairs.Add((component, made));
         }
-        foreach (var child in source.Transform.mChildren)
+        foreach (var child in source.Transform)
         {
             var childCopy = CopyNode(child.SceneObject, map, pairs);
             childCopy.Transform.Reparent(copy.Transform, false);

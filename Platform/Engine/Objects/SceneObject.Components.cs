@@ -119,7 +119,7 @@ public sealed partial class SceneObject
         {
             return own;
         }
-        foreach (var child in mTransform.mChildren)
+        foreach (var child in mTransform)
         {
             if (child.SceneObject.GetComponentInChildren<T>(includeInactive) is { } found)
             {
@@ -157,7 +157,7 @@ public sealed partial class SceneObject
                     into.Add(match);
                 }
             }
-            foreach (var child in obj.mTransform.mChildren)
+            foreach (var child in obj.mTransform)
             {
                 Gather(child.SceneObject, into, includeInactive);
             }
@@ -167,7 +167,7 @@ public sealed partial class SceneObject
     /// <summary>The first <typeparamref name="T"/> on this object or its ancestors, nearest first.</summary>
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
     {
-        for (var obj = this; obj is not null; obj = obj.mTransform.mParent?.SceneObject)
+        for (var obj = this; obj is not null; obj = obj.mTransform.Parent?.SceneObject)
         {
             if ((includeInactive || obj.mActiveInHierarchy) && obj.GetComponent<T>() is { } found)
             {

@@ -81,7 +81,7 @@ public sealed partial class SceneObject
         {
             return obj;
         }
-        foreach (var child in obj.mTransform.mChildren)
+        foreach (var child in obj.mTransform)
         {
             if (FindActive(child.SceneObject, name) is { } found)
             {
@@ -104,7 +104,7 @@ public sealed partial class SceneObject
                 return match;
             }
         }
-        foreach (var child in obj.mTransform.mChildren)
+        foreach (var child in obj.mTransform)
         {
             if (FindComponentBelow<T>(child.SceneObject) is { } found)
             {

@@ -15,9 +15,9 @@ public sealed partial class SceneObject : EngineObject
     public const string DefaultTag = "Untagged";
     public const int LayerCount = 32;
 
-    internal readonly List<Component> mComponents = new();
-    internal SceneData? mScene;
-    internal bool mDestroying;
+    private readonly List<Component> mComponents = new();
+    private SceneData? mScene;
+    private bool mDestroying;
 
     private Transform mTransform;
     private bool mActiveSelf = true;
@@ -82,6 +82,15 @@ public sealed partial class SceneObject : EngineObject
     }
 
     /// <summary>Active in the hierarchy of a loaded scene: the only state in which its scripts run.</summary>
+    /// <summary>Its components in the order they were added, its transform first.</summary>
+    internal ReadOnlyListView<Component> Components => new(mComponents);
+
+    /// <summary>The scene's data it belongs to; none for templates.</summary>
+    internal SceneData? SceneData => mScene;
+
+    /// <summary>Set from the moment its destruction begins, before any of its hooks run.</summary>
+    internal bool IsBeingDestroyed => mDestroying;
+
     internal bool IsLive => mActiveInHierarchy && mScene is { IsLoaded: true };
 
     /// <summary>An object outside every scene, for building templates; its components stay dormant.</summary>
@@ -160,7 +169,7 @@ public sealed partial class SceneObject : EngineObject
     internal void SetSceneRecursive(SceneData? scene)
     {
         mScene = scene;
-        foreach (var child in mTransform.mChildren)
+        foreach (var child in mTransform)
         {
             child.SceneObject.SetSceneRecursive(scene);
         }
@@ -176,7 +185,7 @@ public sealed partial class SceneObject : EngineObject
         static void Collect(SceneObject obj, List<SceneObject> into)
         {
             into.Add(obj);
-            foreach (var child in obj.mTransform.mChildren)
+            foreach (var child in obj.mTransform)
             {
                 Collect(child.SceneObject, into);
             }
@@ -195,8 +204,8 @@ public sealed partial class SceneObject : EngineObject
 
     private void UpdateHierarchyFlags()
     {
-        mActiveInHierarchy = mActiveSelf && (mTransform.mParent is not { } parent || parent.SceneObject.mActiveInHierarchy);
-        foreach (var child in mTransform.mChildren)
+        mActiveInHierarchy = mActiveSelf && (mTransform.Parent is not { } parent || parent.SceneObject.mActiveInHierarchy);
+        foreach (var child in mTransform)
         {
             child.SceneObject.UpdateHierarchyFlags();
         }
@@ -224,28 +233,25 @@ public sealed partial class SceneObject : EngineObject
         {
             obj.mDestroying = true;
         }
-        foreach (var obj in objects)
-        {
-            foreach (var component in obj.mComponents.ToArray())
-            {
-                component.RunDisableHooks();
-            }
-        }
-        foreach (var obj in objects)
-        {
-            foreach (var component in obj.mComponents.ToArray())
-            {
-                component.RunDestroyHooks();
-            }
-        }
+        EachComponent(objects, static component => component.RunDisableHooks());
+        EachComponent(objects, static component => component.RunDestroyHooks());
         mTransform.DetachForDestroy();
-        foreach (var obj in CollectSubtree())
+        EachComponent(CollectSubtree(), static component => component.Release(), static obj => obj.MarkDestroyed());
+    }
+
+    /// <summary>
+    /// Each object in order, each of its components as they stand when the object's turn comes (a hook may add
+    /// or remove components), then <paramref name="afterObject"/> on the object.
+    /// </summary>
+    private static void EachComponent(List<SceneObject> objects, Action<Component> each, Action<SceneObject>? afterObject = null)
+    {
+        foreach (var obj in objects)
         {
             foreach (var component in obj.mComponents.ToArray())
             {
-                component.Release();
+                each(component);
             }
-            obj.MarkDestroyed();
+            afterObject?.Invoke(obj);
         }
     }
 }

@@ -16,7 +16,7 @@ public abstract partial class ScriptComponent
     public Routine StartRoutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (IsDestroyed || mObject is not { IsLive: true } owner || owner.mDestroying || mDestroying)
+        if (IsDestroyed || mObject is not { IsLive: true } owner || owner.IsBeingDestroyed || mDestroying)
         {
             Log.Error("The routine cannot start because the object '" + Name + "' is inactive or destroyed.", this);
             return Routine.Ended(this);

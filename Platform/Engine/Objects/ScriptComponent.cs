@@ -64,7 +64,7 @@ public abstract partial class ScriptComponent : Behaviour
         {
             return;
         }
-        var live = owner.IsLive && !owner.mDestroying && !mDestroying;
+        var live = owner.IsLive && !owner.IsBeingDestroyed && !mDestroying;
         if (live && !mCreated)
         {
             mCreated = true;
@@ -73,7 +73,7 @@ public abstract partial class ScriptComponent : Behaviour
             {
                 return;
             }
-            live = owner.IsLive && !owner.mDestroying && !mDestroying;
+            live = owner.IsLive && !owner.IsBeingDestroyed && !mDestroying;
         }
         var wanted = live && Enabled;
         if (wanted && !mEnabledState)
@@ -93,7 +93,7 @@ public abstract partial class ScriptComponent : Behaviour
             ScriptDispatch.Unregister(this);
             Invoke(static s => s.OnDisabled());
         }
-        if (!owner.IsLive || owner.mDestroying || mDestroying)
+        if (!owner.IsLive || owner.IsBeingDestroyed || mDestroying)
         {
             // Routines belong to a running object; a disabled component on an active object keeps its own.
             StopAllRoutines();

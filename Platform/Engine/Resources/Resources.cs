@@ -10,7 +10,9 @@ namespace Vantrel.Engine;
 /// Assets by path, without extension, from the resource roots (by default <c>Content/Resources</c> beside the
 /// executable) and from in-memory registrations, which win over files. Paths never leave their root.
 /// A file is read once and its objects are shared while anything holds them; a missing asset answers null,
-/// a damaged one logs an error naming the file and answers null. Main thread only.
+/// a damaged one logs an error naming the file and answers null. A repeated load of the same type and path is
+/// answered from memory while its asset lives, without looking at the disk again, so a file added in an earlier
+/// root after a load is seen only once that asset is unloaded. Main thread only.
 /// </summary>
 public static class Resources
 {
@@ -38,13 +40,19 @@ public static class Resources
         if (!sRoots.Contains(full))
         {
             sRoots.Add(full);
+            LoadedAssetCache.Clear();
         }
     }
 
     public static bool RemoveRoot(string folder)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
-        return sRoots.Remove(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)));
+        if (!sRoots.Remove(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder))))
+        {
+            return false;
+        }
+        LoadedAssetCache.Clear();
+        return true;
     }
 
     /// <summary>Makes <paramref name="asset"/> loadable at <paramref name="path"/> without a file; several may share a path.</summary>
@@ -58,16 +66,22 @@ public static class Resources
         }
         list.Add(asset);
         sPaths.AddOrUpdate(asset, path);
+        LoadedAssetCache.DropPath(path);
     }
 
     /// <summary>Removes every registration at <paramref name="path"/>.</summary>
     public static bool Unregister(string path)
     {
         path = ResourcePath.Check(path, false);
+        LoadedAssetCache.DropPath(path);
         return sRegistered.Remove(path);
     }
 
-    public static T? Load<T>(string path) where T : EngineObject => (T?)Load(path, typeof(T));
+    public static T? Load<T>(string path) where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return LoadedAssetCache.TryGet<T>(path, out var cached) ? cached : (T?)Find(path, typeof(T));
+    }
 
     /// <summary>The first asset at <paramref name="path"/> that is a <paramref name="type"/>, or null.</summary>
     public static EngineObject? Load(string path) => Load(path, typeof(EngineObject));
@@ -76,22 +90,8 @@ public static class Resources
     public static EngineObject? Load(string path, Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
-        path = ResourcePath.Check(path, false);
-        if (sRegistered.TryGetValue(path, out var registered) && Match(registered, type) is { } found)
-        {
-            return found;
-        }
-        foreach (var root in sRoots)
-        {
-            foreach (var file in FilesNamed(root, path))
-            {
-                if (Match(ReadFile(root, file), type) is { } match)
-                {
-                    return match;
-                }
-            }
-        }
-        return null;
+        ArgumentNullException.ThrowIfNull(path);
+        return LoadedAssetCache.TryGet(type, path, out var cached) ? cached : Find(path, type);
     }
 
     public static T[] LoadAll<T>(string path) where T : EngineObject => LoadAll(path, typeof(T)).Cast<T>().ToArray();
@@ -163,6 +163,7 @@ public static class Resources
             }
         }
         sPaths.Remove(asset);
+        LoadedAssetCache.DropAsset(asset);
         asset.MarkDestroyed();
     }
 
@@ -179,6 +180,7 @@ public static class Resources
                 sCache.Remove(file);
             }
         }
+        LoadedAssetCache.DropStale();
         var operation = new AsyncOperation();
         operation.Finish();
         return operation;
@@ -193,6 +195,7 @@ public static class Resources
         sCache.Clear();
         sPaths.Clear();
         sReading.Clear();
+        LoadedAssetCache.Clear();
         ResetRoots();
     }
 
@@ -200,6 +203,33 @@ public static class Resources
     {
         sRoots.Clear();
         sRoots.Add(Path.TrimEndingDirectorySeparator(Path.GetFullPath(DefaultRoot)));
+    }
+
+    /// <summary>The lookup behind a load that memory could not answer; a hit is kept for the next load.</summary>
+    private static EngineObject? Find(string askedPath, Type type)
+    {
+        var path = ResourcePath.Check(askedPath, false);
+        if (sRegistered.TryGetValue(path, out var registered) && Match(registered, type) is { } found)
+        {
+            LoadedAssetCache.Store(type, askedPath, path, found, null);
+            return found;
+        }
+        foreach (var root in sRoots)
+        {
+            foreach (var file in FilesNamed(root, path))
+            {
+                if (Match(ReadFile(root, file), type) is { } match)
+                {
+                    // A file that refers back to itself is not cached while it is read; such a match is not kept.
+                    if (sCache.TryGetValue(file, out var fileObjects))
+                    {
+                        LoadedAssetCache.Store(type, askedPath, path, match, fileObjects);
+                    }
+                    return match;
+                }
+            }
+        }
+        return null;
     }
 
     private static EngineObject? Match(IEnumerable<EngineObject> assets, Type type) =>

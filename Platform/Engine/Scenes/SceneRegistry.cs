@@ -141,7 +141,7 @@ internal static class SceneRegistry
         data.IsLoaded = true;
         foreach (var root in data.Roots.ToArray())
         {
-            if (!root.IsDestroyed && root.SceneObject.mScene == data)
+            if (!root.IsDestroyed && root.SceneObject.SceneData == data)
             {
                 root.SceneObject.RefreshHierarchy(false);
             }

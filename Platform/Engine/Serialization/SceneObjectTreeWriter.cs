@@ -26,7 +26,7 @@ internal sealed class SceneObjectTreeWriter
         foreach (var obj in root.CollectSubtree())
         {
             mReferences.IdOf(obj);
-            foreach (var component in obj.mComponents)
+            foreach (var component in obj.Components)
             {
                 mReferences.IdOf(component);
             }
@@ -47,7 +47,7 @@ internal sealed class SceneObjectTreeWriter
         }
         WriteTransform(obj.Transform);
         mWriter.WriteStartArray("components");
-        foreach (var component in obj.mComponents)
+        foreach (var component in obj.Components)
         {
             if (component is not Transform)
             {
@@ -56,7 +56,7 @@ internal sealed class SceneObjectTreeWriter
         }
         mWriter.WriteEndArray();
         mWriter.WriteStartArray("children");
-        foreach (var child in obj.Transform.mChildren)
+        foreach (var child in obj.Transform)
         {
             WriteTree(child.SceneObject);
         }

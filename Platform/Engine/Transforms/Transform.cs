@@ -12,8 +12,8 @@ namespace Vantrel.Engine;
 /// </summary>
 public class Transform : Component, IEnumerable<Transform>
 {
-    internal readonly List<Transform> mChildren = new();
-    internal Transform? mParent;
+    private readonly List<Transform> mChildren = new();
+    private Transform? mParent;
 
     private Vector3 mLocalPosition;
     private Quaternion mLocalRotation = Quaternion.Identity;
@@ -263,7 +263,7 @@ public class Transform : Component, IEnumerable<Transform>
         var oldParent = mParent;
         SiblingList?.Remove(this);
         mParent = parent;
-        var scene = parent is null ? owner.mScene : parent.SceneObject.mScene;
+        var scene = parent is null ? owner.SceneData : parent.SceneObject.SceneData;
         if (parent is null)
         {
             scene?.Roots.Add(this);
@@ -272,7 +272,7 @@ public class Transform : Component, IEnumerable<Transform>
         {
             parent.mChildren.Add(this);
         }
-        if (scene != owner.mScene)
+        if (scene != owner.SceneData)
         {
             owner.SetSceneRecursive(scene);
         }
@@ -304,7 +304,7 @@ public class Transform : Component, IEnumerable<Transform>
             throw new InvalidOperationException("Only a root object can move to another scene.");
         }
         var wasLive = owner.IsLive;
-        owner.mScene?.Roots.Remove(this);
+        owner.SceneData?.Roots.Remove(this);
         scene.Roots.Add(this);
         owner.SetSceneRecursive(scene);
         owner.RefreshHierarchy(wasLive);
@@ -344,7 +344,7 @@ public class Transform : Component, IEnumerable<Transform>
         base.Release();
     }
 
-    private List<Transform>? SiblingList => mParent?.mChildren ?? mObject?.mScene?.Roots;
+    private List<Transform>? SiblingList => mParent?.mChildren ?? mObject?.SceneData?.Roots;
 
     private Transform? FindChild(string name)
     {
@@ -360,17 +360,9 @@ public class Transform : Component, IEnumerable<Transform>
 
     private void RaiseChildrenChanged()
     {
-        if (mChildrenChanged is null || IsDestroyed)
+        if (!IsDestroyed)
         {
-            return;
-        }
-        try
-        {
-            mChildrenChanged();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, this);
+            EventHandlers.RaiseEach(mChildrenChanged, static h => h());
         }
     }
 

@@ -85,7 +85,7 @@ public sealed class UITransform : Transform
     public Rect RootRect { get; set; }
 
     /// <summary>The parent's rectangle in the parent's space, or <see cref="RootRect"/>.</summary>
-    public Rect ParentRect => mParent is UITransform parent ? parent.Rect : RootRect;
+    public Rect ParentRect => Parent is UITransform parent ? parent.Rect : RootRect;
 
     /// <summary>The element's rectangle in its own space, the pivot at the origin.</summary>
     public Rect Rect

@@ -74,49 +74,12 @@ public sealed partial class Bootstrap
 
     private async Task<bool> UpdatePackageImpl(AssetPackage package, PackageInitializationCallbacks callbacks, EncryptionOption option)
     {
-        var isOfflineMode = false;
         try
         {
             callbacks.OnStatusUpdate?.Invoke(PackageInitializationStatus.InitializingPackage);
-            var main = defaultHostServer + (defaultHostServer.EndsWith('/') ? string.Empty : "/") + GetPlatform() + "/" + package.PackageName;
-            var remote = new RemoteServices(main, useDefaultAsFallback ? main : fallbackHostServer);
-            var set = EncryptionMapping.GetBundleConfig(option);
-            var manifestRestore = set.ManifestEncryptionConfig.Decryption;
-
-            InitializeParameters parameters;
-            if ((int)targetPlatform is < 0 or > (int)TargetPlatform.GamePlatform)
-            {
-                throw new NotSupportedException(string.Format(CultureInfo.InvariantCulture, "Target platform {0} is not supported yet.", (int)targetPlatform));
-            }
-            if (targetPlatform == TargetPlatform.Regular && Application.InternetReachability != NetworkReachability.NotReachable)
-            {
-                var cache = FileSystemParameters.CreateDefaultCacheFileSystemParameters(remote, set.Decryption);
-                cache.AddParameter(FileSystemParameters.ManifestServices, manifestRestore);
-                parameters = new HostPlayModeParameters
-                {
-                    CacheFileSystemParameters = cache,
-                    BuiltInFileSystemParameters = package.PackageName == packageName ? BuiltIn(set, manifestRestore) : null,
-                };
-            }
-            else if (targetPlatform == TargetPlatform.Regular)
-            {
-                Log.Info("[Bootstrap] No network connection, switching to offline mode");
-                isOfflineMode = true;
-                parameters = new OfflinePlayModeParameters { BuiltInFileSystemParameters = BuiltIn(set, manifestRestore) };
-            }
-            else if (targetPlatform == TargetPlatform.Standalone)
-            {
-                parameters = new OfflinePlayModeParameters { BuiltInFileSystemParameters = BuiltIn(set, manifestRestore) };
-            }
-            else
-            {
-                PackageManager.OperationTimeBudget = MiniGameOperationTimeBudget;
-                throw new InvalidOperationException(string.Format(
-                    CultureInfo.InvariantCulture,
-                    "Failed to create initialization parameters for package platform {0} (current build target platform: {1})",
-                    targetPlatform,
-                    Application.PlatformName));
-            }
+            var mode = StartupPlayModes.Choose(targetPlatform, Application.InternetReachability);
+            var isOfflineMode = mode == StartupPlayMode.OfflineWithoutNetwork;
+            var parameters = CreateParameters(mode, package, option);
 
             var initialization = package.InitializeAsync(parameters);
             await initialization;
@@ -168,6 +131,40 @@ public sealed partial class Bootstrap
                 await onError(e);
             }
             return false;
+        }
+    }
+
+    /// <summary>The package's initialisation for <paramref name="mode"/>; throws for a platform without one.</summary>
+    private InitializeParameters CreateParameters(StartupPlayMode mode, AssetPackage package, EncryptionOption option)
+    {
+        var set = EncryptionMapping.GetBundleConfig(option);
+        var manifestRestore = set.ManifestEncryptionConfig.Decryption;
+        switch (mode)
+        {
+            case StartupPlayMode.Host:
+                var main = defaultHostServer + (defaultHostServer.EndsWith('/') ? string.Empty : "/") + GetPlatform() + "/" + package.PackageName;
+                var remote = new RemoteServices(main, useDefaultAsFallback ? main : fallbackHostServer);
+                var cache = FileSystemParameters.CreateDefaultCacheFileSystemParameters(remote, set.Decryption);
+                cache.AddParameter(FileSystemParameters.ManifestServices, manifestRestore);
+                return new HostPlayModeParameters
+                {
+                    CacheFileSystemParameters = cache,
+                    BuiltInFileSystemParameters = package.PackageName == packageName ? BuiltIn(set, manifestRestore) : null,
+                };
+            case StartupPlayMode.OfflineWithoutNetwork:
+                Log.Info("[Bootstrap] No network connection, switching to offline mode");
+                return new OfflinePlayModeParameters { BuiltInFileSystemParameters = BuiltIn(set, manifestRestore) };
+            case StartupPlayMode.BuiltInOnly:
+                return new OfflinePlayModeParameters { BuiltInFileSystemParameters = BuiltIn(set, manifestRestore) };
+            case StartupPlayMode.MiniGameHost:
+                PackageManager.OperationTimeBudget = MiniGameOperationTimeBudget;
+                throw new InvalidOperationException(string.Format(
+                    CultureInfo.InvariantCulture,
+                    "Failed to create initialization parameters for package platform {0} (current build target platform: {1})",
+                    targetPlatform,
+                    Application.PlatformName));
+            default:
+                throw new NotSupportedException(string.Format(CultureInfo.InvariantCulture, "Target platform {0} is not supported yet.", (int)targetPlatform));
         }
     }
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Threading.Tasks;
 using Vantrel.Core.Encrypt;
 using Vantrel.Engine;
+using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Scenes;
 using Vantrel.Engine.UI;
 using Vantrel.Packages;
@@ -20,6 +21,9 @@ namespace Vantrel.Core;
 public sealed partial class Bootstrap : ScriptComponent
 {
     private static Bootstrap? sInstance;
+
+    // The component of the world a reset ended must not be taken for, or destroyed by, the next one.
+    static Bootstrap() => EngineRuntime.RegisterReset(static () => sInstance = null);
 
     /// <summary>Address of the update server.</summary>
     public string defaultHostServer = "http://127.0.0.1:8080/";

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using System.Threading.Tasks;
 using Vantrel.Engine;
+using Vantrel.Engine.Hosting;
 using Vantrel.Engine.UI;
 
 namespace Vantrel.Core;
@@ -10,7 +11,8 @@ namespace Vantrel.Core;
 /// <summary>
 /// The start-up's two-button dialog: a copy of the engine resource "Prefabs/MessageBox" with a title, a
 /// content text and OK and No buttons, answering true for OK and false for No. Closed boxes are hidden and
-/// kept for the next question, up to <see cref="PoolLimit"/>. Main thread only.
+/// kept for the next question, up to <see cref="PoolLimit"/>. Main thread only. An engine reset forgets the
+/// shown and pooled boxes and the template, which belong to the world the reset ended.
 /// </summary>
 public sealed partial class MessageBox
 {
@@ -23,6 +25,8 @@ public sealed partial class MessageBox
     internal static readonly Vector3 InitialScale = new(0.9f, 0.9f, 0.9f);
 
     private static SceneObject? sPrefab;
+
+    static MessageBox() => EngineRuntime.RegisterReset(Reset);
 
     private RichTextLabel? mContent;
     private RichTextLabel? mTextNo;
@@ -114,6 +118,13 @@ public sealed partial class MessageBox
             Log.Error("Failed to create MessageBox: " + e.Message);
             return new ValueTask<bool>(false);
         }
+    }
+
+    internal static void Reset()
+    {
+        ActiveMessageBoxes.Clear();
+        PooledMessageBoxes.Clear();
+        sPrefab = null;
     }
 
     private static SceneObject? LoadPrefab()

@@ -2,16 +2,20 @@ using System;
 using System.Diagnostics.CodeAnalysis;
 using System.Threading.Tasks;
 using Vantrel.Engine;
+using Vantrel.Engine.Hosting;
 
 namespace Vantrel.Core;
 
 /// <summary>
 /// The start-up's dialog facade: one replaceable two-button question answering true for confirm. Until a
-/// provider is installed, every question is logged as an error and answered false.
+/// provider is installed, every question is logged as an error and answered false. An engine reset removes
+/// the installed provider.
 /// </summary>
 public static class Prompt
 {
     private static Func<string?, string?, string?, string?, ValueTask<bool>>? sShowDialogAsync;
+
+    static Prompt() => EngineRuntime.RegisterReset(static () => sShowDialogAsync = null);
 
     /// <summary>
     /// Shows (title, content, ok, no) and answers the player's choice. Reads the installed provider, or a

@@ -17,8 +17,6 @@ public abstract class DialogFixture : IDisposable
     {
         Host = HeadlessHost.Start();
         Screen.SetSize(1280, 720);
-        MessageBox.ActiveMessageBoxes.Clear();
-        MessageBox.PooledMessageBoxes.Clear();
         var events = new SceneObject("EventSystem");
         events.AddComponent<EventSystem>();
         events.AddComponent<StandaloneInputModule>();
@@ -27,13 +25,7 @@ public abstract class DialogFixture : IDisposable
 
     protected HeadlessHost Host { get; }
 
-    public void Dispose()
-    {
-        MessageBox.ActiveMessageBoxes.Clear();
-        MessageBox.PooledMessageBoxes.Clear();
-        Vantrel.Core.Prompt.ShowDialogAsync = null;
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 
     /// <summary>The shown box's button at a path under its root, such as "Buttons/Ok".</summary>
     protected static Button ButtonOf(MessageBox box, string path) => box.BoxObject!.Transform.Find(path)!.SceneObject.GetComponent<Button>()!;

@@ -3,6 +3,7 @@ using System.Linq;
 using System.Threading.Tasks;
 using Vantrel.Core;
 using Vantrel.Engine;
+using Vantrel.Engine.Hosting;
 using Vantrel.TestSupport;
 using Xunit;
 
@@ -33,6 +34,22 @@ public sealed class MessageBoxTests : DialogFixture
         Assert.False(box.BoxObject.ActiveSelf);
         Assert.Empty(MessageBox.ActiveMessageBoxes);
         Assert.Same(box, MessageBox.PooledMessageBoxes.Peek());
+    }
+
+    [Fact]
+    public void A_host_start_forgets_shown_and_pooled_boxes_and_the_template()
+    {
+        _ = MessageBox.Show("Notice", "first", "OK", null);
+        Click(ButtonOf(Shown, "Buttons/Ok"));
+        _ = MessageBox.Show("Notice", "second", "OK", null);
+        var template = MessageBox.Prefab;
+        Assert.Single(MessageBox.ActiveMessageBoxes);
+
+        using var next = HeadlessHost.Start();
+
+        Assert.Empty(MessageBox.ActiveMessageBoxes);
+        Assert.Empty(MessageBox.PooledMessageBoxes);
+        Assert.NotSame(template, MessageBox.Prefab);
     }
 
     [Fact]

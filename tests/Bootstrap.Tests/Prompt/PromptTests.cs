@@ -2,6 +2,7 @@ using System.Linq;
 using System.Threading.Tasks;
 using Vantrel.Core;
 using Vantrel.Engine;
+using Vantrel.Engine.Hosting;
 using Vantrel.Scripts;
 using Vantrel.TestSupport;
 using Xunit;
@@ -19,6 +20,18 @@ public sealed class PromptTests : DialogFixture
         var entry = Assert.Single(log.Entries);
         Assert.Equal("[Vantrel] Dialog provider not configured. Cannot display: Error: Initialization failed: x", entry.Message);
         Assert.Equal(LogType.Error, entry.Type);
+    }
+
+    [Fact]
+    public void A_host_start_removes_the_installed_provider()
+    {
+        Vantrel.Core.Prompt.ShowDialogAsync = (_, _, _, _) => new ValueTask<bool>(true);
+
+        using var next = HeadlessHost.Start();
+
+        using var log = new LogCapture();
+        Assert.False(AnswerOf(Vantrel.Core.Prompt.ShowDialogAsync("a", "b", "c", "d")));
+        Assert.Single(log.Entries);
     }
 
     [Fact]

@@ -148,7 +148,6 @@ public abstract class FlowFixture : IDisposable
 
     public void Dispose()
     {
-        Prompt.ShowDialogAsync = null!;
         PackageManager.Shutdown();
         if (mStartSource is not null)
         {

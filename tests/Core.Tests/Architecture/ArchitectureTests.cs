@@ -3,13 +3,20 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Runtime.Serialization;
 using Kestrune;
+using Vantrel.Engine.Hosting;
 using Xunit;
 
 namespace Core.Tests.Architecture;
 
-public class ArchitectureTests
+public sealed class ArchitectureTests : IDisposable
 {
     internal static readonly List<string> Journal = new();
+
+    private readonly HeadlessHost mHost = HeadlessHost.Start();
+
+    public ArchitectureTests() => Journal.Clear();
+
+    public void Dispose() => mHost.Dispose();
 
     public class CounterService : AbstractService
     {
@@ -67,11 +74,10 @@ public class ArchitectureTests
     [Fact]
     public void FirstAccessRegistersThenInitialisesInOrder()
     {
-        // Other tests may have created the instance already; the journal keeps what its creation did.
         var app = GameApp.Interface;
         Assert.Same(app, GameApp.Interface);
         Assert.True(app.Initialized);
-        Assert.Equal(["OnInit", "init CounterService attached=True", "init model"], Journal.Take(3));
+        Assert.Equal(["OnInit", "init CounterService attached=True", "init model"], Journal);
         var service = GameApp.Original!;
         Assert.Equal(1, service.Inits);
         Assert.Same(app, service.Architecture);
@@ -161,6 +167,19 @@ public class ArchitectureTests
         Assert.Throws<InvalidOperationException>(() => FailingApp.Interface);
         var app = FailingApp.Interface;
         Assert.False(app.Initialized);
+    }
+
+    [Fact]
+    public void HostStartForgetsTheInstance()
+    {
+        var first = GameApp.Interface;
+
+        using var next = HeadlessHost.Start();
+
+        var second = GameApp.Interface;
+        Assert.NotSame(first, second);
+        Assert.Equal(1, second.OnInitCalls);
+        Assert.Same(second, GameApp.Original!.Architecture);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Kestrune;
+using Vantrel.Engine.Hosting;
 using Xunit;
 
 namespace Core.Tests.EventKit;
@@ -33,22 +34,29 @@ public class BindValueTests
         Assert.Equal(4, value.Value);
     }
 
-    private sealed class Always;
-
     [Fact]
-    public void CompareFuncIsSharedByEveryValueOfTheType()
+    public void CompareFuncIsSharedByEveryValueOfTheTypeUntilTheNextHostStart()
     {
-        var first = new BindValue<Always>();
-        BindValue<Always>.SetCompareFunc((_, _) => false);
-        var second = new BindValue<Always>();
         var calls = 0;
-        first.Bind(_ => calls++);
-        second.Bind(_ => calls++);
-        first.Value = null!;
-        second.Value = null!;
+        using (HeadlessHost.Start())
+        {
+            var first = new BindValue<string>();
+            BindValue<string>.SetCompareFunc((_, _) => false);
+            var second = new BindValue<string>();
+            first.Bind(_ => calls++);
+            second.Bind(_ => calls++);
+            first.Value = null!;
+            second.Value = null!;
+            Assert.Equal(2, calls);
+            Assert.Equal("null", first.ToString());
+            Assert.Throws<ArgumentNullException>(() => BindValue<string>.SetCompareFunc(null!));
+        }
+
+        using var host = HeadlessHost.Start();
+        var after = new BindValue<string>("same");
+        after.Bind(_ => calls++);
+        after.Value = "same";
         Assert.Equal(2, calls);
-        Assert.Equal("null", first.ToString());
-        Assert.Throws<ArgumentNullException>(() => BindValue<Always>.SetCompareFunc(null!));
     }
 
     [Fact]

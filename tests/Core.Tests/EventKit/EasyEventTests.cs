@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using Kestrune;
+using Vantrel.Engine.Hosting;
 using Vantrel.Engine;
 using Vantrel.TestSupport;
 using Xunit;
@@ -22,15 +23,15 @@ internal static class FailingListener
 
 public class EasyEventTests : IDisposable
 {
+    private readonly HeadlessHost mHost = HeadlessHost.Start();
     private readonly LogCapture mLog = new();
     private readonly List<string> mCalls = new();
 
-    public EasyEventTests()
+    public void Dispose()
     {
-        KitLogger.Level = LogLevel.All;
+        mLog.Dispose();
+        mHost.Dispose();
     }
-
-    public void Dispose() => mLog.Dispose();
 
     private Action Record(string name) => () => mCalls.Add(name);
 

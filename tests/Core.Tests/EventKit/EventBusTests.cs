@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Kestrune;
+using Vantrel.Engine.Hosting;
 using Xunit;
 
 namespace Core.Tests.EventKit;
@@ -41,7 +42,8 @@ public class EventBusTests
     [Fact]
     public void SendBeforeAnyRegistrationCreatesNothing()
     {
-        var bus = new TypeEvent();
+        using var host = HeadlessHost.Start();
+        var bus = Kestrune.EventKit.Type;
         bus.Send(new ScoreEvent { Score = 1 });
         bus.UnRegister<ScoreEvent>(_ => { });
         Assert.Empty(bus.GetAllEvents());
@@ -50,7 +52,8 @@ public class EventBusTests
     [Fact]
     public void TypeBusDeliversToExactlyThePayloadType()
     {
-        var bus = new TypeEvent();
+        using var host = HeadlessHost.Start();
+        var bus = Kestrune.EventKit.Type;
         var seen = new List<int>();
         bus.Register<ScoreEvent>(e => seen.Add(e.Score));
         bus.Register<OtherScoreEvent>(e => seen.Add(-e.Score));
@@ -65,7 +68,8 @@ public class EventBusTests
     [Fact]
     public void UnRegisterRemovesTheNewestEqualListener()
     {
-        var bus = new TypeEvent();
+        using var host = HeadlessHost.Start();
+        var bus = Kestrune.EventKit.Type;
         var count = 0;
         Action<ScoreEvent> listener = _ => count++;
         bus.Register(listener);
@@ -78,7 +82,8 @@ public class EventBusTests
     [Fact]
     public void ClearDropsListsWhoseOldTokensLeaveNewRegistrations()
     {
-        var bus = new TypeEvent();
+        using var host = HeadlessHost.Start();
+        var bus = Kestrune.EventKit.Type;
         var calls = new List<string>();
         var old = bus.Register<ScoreEvent>(_ => calls.Add("old"));
         bus.Clear();
@@ -92,19 +97,43 @@ public class EventBusTests
     }
 
     [Fact]
-    public void GlobalBusesExist()
+    public void HostStartEmptiesTheGlobalBusesAndKeepsTheirInstances()
     {
-        Assert.NotNull(Kestrune.EventKit.Type);
-        Assert.NotNull(Kestrune.EventKit.Enum);
+        var calls = new List<string>();
+        var typeBus = Kestrune.EventKit.Type;
+        var enumBus = Kestrune.EventKit.Enum;
 #pragma warning disable CS0618
-        Assert.NotNull(Kestrune.EventKit.String);
+        var stringBus = Kestrune.EventKit.String;
+#pragma warning restore CS0618
+        using (HeadlessHost.Start())
+        {
+            typeBus.Register<ScoreEvent>(_ => calls.Add("type"));
+            enumBus.Register(Door.Open, () => calls.Add("enum"));
+            stringBus.Register("door", () => calls.Add("string"));
+        }
+
+        using var host = HeadlessHost.Start();
+        Assert.Empty(typeBus.GetAllEvents());
+        Assert.Empty(enumBus.GetAllEvents());
+        Assert.Empty(stringBus.GetAllEvents());
+        typeBus.Send<ScoreEvent>();
+        enumBus.Send(Door.Open);
+        stringBus.Send("door");
+
+        Assert.Empty(calls);
+        Assert.NotNull(Kestrune.EventKit.Type);
+        Assert.Same(typeBus, Kestrune.EventKit.Type);
+        Assert.Same(enumBus, Kestrune.EventKit.Enum);
+#pragma warning disable CS0618
+        Assert.Same(stringBus, Kestrune.EventKit.String);
 #pragma warning restore CS0618
     }
 
     [Fact]
     public void EnumSendOnAnUnusedKeyLeavesAnEmptySet()
     {
-        var bus = new EnumEvent();
+        using var host = HeadlessHost.Start();
+        var bus = Kestrune.EventKit.Enum;
         bus.Send(Door.Open);
         var set = bus.GetAllEvents()[new EnumEventKey(typeof(Door), 1)];
         Assert.Empty(set.GetAllEvents());
@@ -113,7 +142,8 @@ public class EventBusTests
     [Fact]
     public void EnumKeysOfDifferentTypesDoNotMeet()
     {
-        var bus = new EnumEvent();
+        using var host = HeadlessHost.Start();
+        var bus = Kestrune.EventKit.Enum;
         var calls = new List<string>();
         bus.Register(Door.Open, () => calls.Add("door"));
         bus.Register(Light.On, () => calls.Add("light"));
@@ -124,7 +154,8 @@ public class EventBusTests
     [Fact]
     public void EnumKeyHoldsListsPerPayloadType()
     {
-        var bus = new EnumEvent();
+        using var host = HeadlessHost.Start();
+        var bus = Kestrune.EventKit.Enum;
         var calls = new List<string>();
         bus.Register(Door.Open, () => calls.Add("plain"));
         bus.Register<Door, int>(Door.Open, v => calls.Add("int " + v));
@@ -140,7 +171,8 @@ public class EventBusTests
     [Fact]
     public void EnumUnRegisterOfAKeyDropsAllItsLists()
     {
-        var bus = new EnumEvent();
+        using var host = HeadlessHost.Start();
+        var bus = Kestrune.EventKit.Enum;
         var calls = new List<string>();
         var old = bus.Register(Door.Open, () => calls.Add("old"));
         bus.Register<Door, int>(Door.Open, _ => calls.Add("int"));
@@ -158,7 +190,8 @@ public class EventBusTests
     [Fact]
     public void EnumUnRegisterOfOneListener()
     {
-        var bus = new EnumEvent();
+        using var host = HeadlessHost.Start();
+        var bus = Kestrune.EventKit.Enum;
         var count = 0;
         Action listener = () => count++;
         Action<int> typed = _ => count += 10;
@@ -198,7 +231,8 @@ public class EventBusTests
     [Fact]
     public void StringKeysAreCaseSensitive()
     {
-        var bus = new StringEvent();
+        using var host = HeadlessHost.Start();
+        var bus = Kestrune.EventKit.String;
         var calls = new List<string>();
         bus.Register("Hit", () => calls.Add("Hit"));
         bus.Register<int>("hit", v => calls.Add("hit " + v));
@@ -212,7 +246,8 @@ public class EventBusTests
     [Fact]
     public void StringBusUnRegisterForms()
     {
-        var bus = new StringEvent();
+        using var host = HeadlessHost.Start();
+        var bus = Kestrune.EventKit.String;
         var count = 0;
         Action<object?[]> withArgs = _ => count++;
         bus.Register("k", withArgs);

@@ -14,7 +14,7 @@ namespace Core.Tests.LogKit;
 
 /// <summary>
 /// A headless 1280 × 720 screen for the on-screen console, with a pointer driven from the top left and the
-/// frame's draw list to look at. Starts without a console and removes the one it leaves.
+/// frame's draw list to look at. Its host start leaves no console behind from an earlier case.
 /// </summary>
 internal sealed class ConsoleScreen : IDisposable
 {
@@ -22,11 +22,6 @@ internal sealed class ConsoleScreen : IDisposable
 
     public ConsoleScreen()
     {
-        // A console left by an earlier case belongs to an engine that was reset since; it must not answer Enable.
-        if (KitLoggerOverlay.Instance is { } stale)
-        {
-            EngineObject.DestroyImmediate(stale.SceneObject);
-        }
         mHost = HeadlessHost.Start();
         Screen.SetSize(1280, 720);
         Log = new LogCapture();
@@ -102,10 +97,6 @@ internal sealed class ConsoleScreen : IDisposable
 
     public void Dispose()
     {
-        if (KitLoggerOverlay.Instance is { } overlay)
-        {
-            EngineObject.DestroyImmediate(overlay.SceneObject);
-        }
         Log.Dispose();
         mHost.Dispose();
     }

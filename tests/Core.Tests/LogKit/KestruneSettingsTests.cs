@@ -1,7 +1,6 @@
 using System;
 using System.IO;
 using System.Linq;
-using System.Reflection;
 using Kestrune;
 using Vantrel.Engine;
 using Vantrel.Engine.Hosting;
@@ -23,7 +22,6 @@ public sealed class KestruneSettingsTests : IDisposable
         Directory.CreateDirectory(mRoot);
         // These cases start without the shipped settings file; the next host start restores the root.
         Resources.RemoveRoot(Resources.DefaultRoot);
-        ForgetCachedSettings();
         mLog = new LogCapture();
     }
 
@@ -33,18 +31,7 @@ public sealed class KestruneSettingsTests : IDisposable
         Resources.Unregister(KestruneSettings.RESOURCES_PATH);
         Resources.RemoveRoot(mRoot);
         Directory.Delete(mRoot, true);
-        ForgetCachedSettings();
         mHost.Dispose();
-    }
-
-    /// <summary>Drops the cached asset and the logger's loaded flag, as in a fresh process.</summary>
-    private static void ForgetCachedSettings()
-    {
-        using (new LogCapture())
-        {
-            EngineObject.DestroyImmediate(KestruneSettings.Instance);
-        }
-        typeof(KitLogger).GetField("sInitialized", BindingFlags.NonPublic | BindingFlags.Static)!.SetValue(null, false);
     }
 
     private static KestruneSettings Register(Action<LogKitSettings> edit)
@@ -77,14 +64,7 @@ public sealed class KestruneSettingsTests : IDisposable
     public void MissingAssetWarningIgnoresTheLevel()
     {
         KitLogger.Level = LogLevel.None;
-        try
-        {
-            _ = KitLogger.MaxQueueSize;
-        }
-        finally
-        {
-            KitLogger.Level = LogLevel.All;
-        }
+        _ = KitLogger.MaxQueueSize;
         Assert.Equal(MissingWarning, Assert.Single(mLog.Entries).Message);
     }
 

@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Threading.Tasks;
 using Kestrune;
 using Vantrel.Engine;
+using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Input;
 using Xunit;
 
@@ -39,6 +40,17 @@ public sealed class KitLoggerOverlayTests : IDisposable
         // 1280 × 0.9 is capped at 800 and 720 × 0.6 at 400, centred on the screen.
         var window = mScreen.BackgroundOf(Title);
         Assert.Equal(new Rect(240f, 160f, 800f, 400f), window);
+    }
+
+    [Fact]
+    public void AHostStartForgetsTheConsoleOfTheWorldItEnded()
+    {
+        var old = Open();
+
+        using var next = HeadlessHost.Start();
+
+        Assert.Null(KitLoggerOverlay.Instance);
+        Assert.NotSame(old, KitLoggerOverlay.Enable());
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System;
 using System.Linq;
 using Kestrune;
 using Vantrel.Engine;
+using Vantrel.Engine.Hosting;
 using Vantrel.TestSupport;
 using Xunit;
 
@@ -9,12 +10,13 @@ namespace Core.Tests.LogKit;
 
 public sealed class KitLoggerTests : IDisposable
 {
+    private readonly HeadlessHost mHost = HeadlessHost.Start();
     private readonly LogCapture mLog = new();
 
     public void Dispose()
     {
-        KitLogger.Level = LogLevel.All;
         mLog.Dispose();
+        mHost.Dispose();
     }
 
     private static void LogAllFour()

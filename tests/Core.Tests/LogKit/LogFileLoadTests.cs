@@ -1,7 +1,6 @@
 using System;
 using System.Globalization;
 using System.Linq;
-using System.Reflection;
 using System.Text.RegularExpressions;
 using System.Threading;
 using Kestrune;
@@ -85,21 +84,10 @@ public sealed class LogFileLoadTests : IDisposable
                 KitLoggerWriter.Enqueue(new LogCommand(sTime, LogType.Log, "queued " + i, null));
             }
         }
-        RaiseQuitting();
+        mFolder.Quit();
 
         Assert.False(KitLoggerWriter.IsRunning);
         var lines = mFolder.StopAndReadLines();
         Assert.Equal(Enumerable.Range(0, 300).Select(i => "[2026-03-04 05:06:07] [Log] queued " + i), lines);
-    }
-
-    /// <summary>
-    /// Runs the writer's own quitting handler as a closing host would. Only that one: other handlers (such as
-    /// the singletons' quitting flag) would change later cases of this process.
-    /// </summary>
-    private static void RaiseQuitting()
-    {
-        var handlers = (Action?)typeof(Application).GetField(nameof(Application.Quitting), BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null);
-        var writer = Assert.Single(handlers!.GetInvocationList(), h => h.Method.DeclaringType == typeof(KitLoggerWriter));
-        ((Action)writer).Invoke();
     }
 }

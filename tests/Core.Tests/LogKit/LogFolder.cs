@@ -11,34 +11,20 @@ using Vantrel.TestSupport;
 namespace Core.Tests.LogKit;
 
 /// <summary>
-/// A stopped log file writer over a fresh persistent data folder, with the logger's limits saved and put
-/// back afterwards, and engine log entries collected off the console.
+/// A stopped log file writer over a fresh persistent data folder, with the logger's settings as a host start
+/// leaves them (encryption off), and engine log entries collected off the console.
 /// </summary>
 internal sealed class LogFolder : IDisposable
 {
     private readonly HeadlessHost mHost;
-    private readonly bool mEncryption;
-    private readonly int mQueueSize;
-    private readonly int mSameLogCount;
-    private readonly int mRetentionDays;
-    private readonly long mFileBytes;
-    private readonly string mKey;
-    private readonly string mIV;
 
     public LogFolder()
     {
-        // Another case may have left a writer running; this one starts from a stopped writer.
-        KitLoggerWriter.Shutdown();
         mHost = HeadlessHost.Start();
-        mEncryption = KitLogger.EnableEncryption;
-        mQueueSize = KitLogger.MaxQueueSize;
-        mSameLogCount = KitLogger.MaxSameLogCount;
-        mRetentionDays = KitLogger.MaxRetentionDays;
-        mFileBytes = KitLogger.MaxFileBytes;
-        mKey = KitLogger.EncryptionKey;
-        mIV = KitLogger.EncryptionIV;
         Root = Path.Combine(TestDataFolder.Root, "case-" + Guid.NewGuid().ToString("N"));
         Application.SetPersistentDataPath(Root);
+        // The first read loads the settings asset, which would overwrite a value set before it.
+        _ = KitLogger.EnableEncryption;
         KitLogger.EnableEncryption = false;
         Log = new LogCapture();
     }
@@ -48,6 +34,9 @@ internal sealed class LogFolder : IDisposable
     public LogCapture Log { get; }
 
     public string FilePath => Path.Combine(KitLoggerWriter.LogDirectory, "player.log");
+
+    /// <summary>Closes as a window host does, which raises the application's quitting event.</summary>
+    public void Quit() => mHost.Quit();
 
     /// <summary>Stops the writer, which writes what it holds, and reads the file back.</summary>
     public byte[] StopAndReadBytes()
@@ -83,13 +72,6 @@ internal sealed class LogFolder : IDisposable
     {
         KitLoggerWriter.Shutdown();
         Log.Dispose();
-        KitLogger.EnableEncryption = mEncryption;
-        KitLogger.MaxQueueSize = mQueueSize;
-        KitLogger.MaxSameLogCount = mSameLogCount;
-        KitLogger.MaxRetentionDays = mRetentionDays;
-        KitLogger.MaxFileBytes = mFileBytes;
-        KitLogger.EncryptionKey = mKey;
-        KitLogger.EncryptionIV = mIV;
         Application.SetPersistentDataPath(TestDataFolder.Root);
         mHost.Dispose();
         try

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Kestrune;
+using Vantrel.Engine.Hosting;
 using Xunit;
 
 namespace Core.Tests.PoolKit;
@@ -23,17 +24,12 @@ public class PoolKitTests
         public void Dispose() => Disposed = true;
     }
 
-    private sealed class FreshItem : Item;
-
-    private sealed class FullItem : Item;
-
-    private sealed class TrimItem : Item;
-
     [Fact]
     public void InstanceStartsWithLimitTwentyAndIsShared()
     {
-        var pool = SafePoolKit<FreshItem>.Instance;
-        Assert.Same(pool, SafePoolKit<FreshItem>.Instance);
+        using var host = HeadlessHost.Start();
+        var pool = SafePoolKit<Item>.Instance;
+        Assert.Same(pool, SafePoolKit<Item>.Instance);
         Assert.Equal(20, pool.MaxCacheCount);
         Assert.Equal(0, pool.CurCount);
     }
@@ -41,6 +37,7 @@ public class PoolKitTests
     [Fact]
     public void SecondRecycleIsRefusedWithoutCallingTheObject()
     {
+        using var host = HeadlessHost.Start();
         var pool = SafePoolKit<Item>.Instance;
         pool.Init(0, 20);
         var item = pool.Allocate();
@@ -61,9 +58,10 @@ public class PoolKitTests
     [Fact]
     public void FullCacheClearsAndRefuses()
     {
-        var pool = SafePoolKit<FullItem>.Instance;
+        using var host = HeadlessHost.Start();
+        var pool = SafePoolKit<Item>.Instance;
         pool.Init(20, 20);
-        var extra = new FullItem();
+        var extra = new Item();
         Assert.False(pool.Recycle(extra));
         Assert.Equal(1, extra.Cleared);
         Assert.False(extra.IsRecycled);
@@ -73,6 +71,7 @@ public class PoolKitTests
     [Fact]
     public void LoweringTheLimitPopsAndDisposesTheLastRecycled()
     {
+        using var host = HeadlessHost.Start();
         var pool = SafePoolKit<DisposableItem>.Instance;
         pool.Init(0, 20);
         var items = new List<DisposableItem>();
@@ -96,13 +95,45 @@ public class PoolKitTests
     [Fact]
     public void ZeroLimitKeepsIdleObjectsAndRefusesEveryRecycle()
     {
-        var pool = SafePoolKit<TrimItem>.Instance;
+        using var host = HeadlessHost.Start();
+        var pool = SafePoolKit<Item>.Instance;
         pool.Init(12, 20);
         pool.MaxCacheCount = 0;
         Assert.Equal(12, pool.CurCount);
         var lent = pool.Allocate();
         Assert.False(pool.Recycle(lent));
         Assert.Equal(11, pool.CurCount);
+    }
+
+    [Fact]
+    public void HostStartEmptiesTheSharedPoolAndKeepsItsInstance()
+    {
+        var made = 0;
+        SafePoolKit<DisposableItem> pool;
+        var idle = new List<DisposableItem>();
+        using (HeadlessHost.Start())
+        {
+            pool = SafePoolKit<DisposableItem>.Instance;
+            pool.Init(0, 3, () =>
+            {
+                made++;
+                return new DisposableItem();
+            });
+            for (var i = 0; i < 2; i++)
+            {
+                idle.Add(new DisposableItem());
+                pool.Recycle(idle[i]);
+            }
+        }
+
+        using var host = HeadlessHost.Start();
+
+        Assert.Same(pool, SafePoolKit<DisposableItem>.Instance);
+        Assert.Equal(0, pool.CurCount);
+        Assert.Equal(20, pool.MaxCacheCount);
+        Assert.All(idle, item => Assert.True(item.Disposed));
+        Assert.NotNull(pool.Allocate());
+        Assert.Equal(0, made);
     }
 
     [Theory]

@@ -1,7 +1,6 @@
 using System;
 using System.IO;
 using System.Linq;
-using System.Reflection;
 using Kestrune;
 using Vantrel.Engine;
 using Vantrel.Engine.Hosting;
@@ -18,25 +17,13 @@ public sealed class KestruneSettingsAssetTests : IDisposable
 
     public KestruneSettingsAssetTests()
     {
-        ForgetCachedSettings();
         mLog = new LogCapture();
     }
 
     public void Dispose()
     {
         mLog.Dispose();
-        ForgetCachedSettings();
         mHost.Dispose();
-    }
-
-    /// <summary>Drops the cached asset and the logger's loaded flag, as in a fresh process.</summary>
-    private static void ForgetCachedSettings()
-    {
-        using (new LogCapture())
-        {
-            EngineObject.DestroyImmediate(KestruneSettings.Instance);
-        }
-        typeof(KitLogger).GetField("sInitialized", BindingFlags.NonPublic | BindingFlags.Static)!.SetValue(null, false);
     }
 
     [Fact]

@@ -30,18 +30,11 @@ public class ComponentSingletonTests : IDisposable
 
     public sealed class Plain : Counting<Plain>;
 
-    public sealed class Adopted : Counting<Adopted>;
-
-    public sealed class Replaced : Counting<Replaced>;
-
-    public sealed class Guarded : Counting<Guarded>;
-
     private static bool IsKept(SceneObject obj) => obj.Scene.Name == "KeptAcrossLoads";
 
     [Fact]
     public void PathAttributeBuildsTheHierarchy()
     {
-        Runner.Dispose();
         var runner = Runner.Instance!;
 
         var leaf = runner.SceneObject;
@@ -63,7 +56,6 @@ public class ComponentSingletonTests : IDisposable
     [Fact]
     public void PathOfSeparatorsOnlyPlacesOnANewObjectNamedAfterTheType()
     {
-        Separators.Dispose();
         var instance = Separators.Instance!;
         Assert.Equal(nameof(Separators), instance.SceneObject.Name);
         Assert.True(IsKept(instance.SceneObject));
@@ -73,14 +65,12 @@ public class ComponentSingletonTests : IDisposable
     [Fact]
     public void UiFallbackObjectGetsAUiTransform()
     {
-        UiFallback.Dispose();
         Assert.IsType<UITransform>(UiFallback.Instance!.SceneObject.Transform);
     }
 
     [Fact]
     public void WithoutPathANewKeptObjectIsMade()
     {
-        Plain.Dispose();
         var instance = Plain.Instance!;
         Assert.Equal(nameof(Plain), instance.SceneObject.Name);
         Assert.True(IsKept(instance.SceneObject));
@@ -90,39 +80,50 @@ public class ComponentSingletonTests : IDisposable
     [Fact]
     public void ActiveComponentIsAdoptedWithoutNewObjects()
     {
-        Adopted.Dispose();
         var owner = new SceneObject("existing");
-        var existing = owner.AddComponent<Adopted>();
-        Assert.Same(existing, Adopted.Instance);
+        var existing = owner.AddComponent<Plain>();
+        Assert.Same(existing, Plain.Instance);
         Assert.Equal(1, existing.Inits);
         Assert.False(IsKept(owner));
-        Assert.Null(SceneObject.Find(nameof(Adopted)));
+        Assert.Null(SceneObject.Find(nameof(Plain)));
     }
 
     [Fact]
     public void DestroyingTheInstanceAdoptsTheNextActiveOne()
     {
-        Replaced.Dispose();
-        var first = new SceneObject("first").AddComponent<Replaced>();
-        var second = new SceneObject("second").AddComponent<Replaced>();
-        Assert.Same(first, Replaced.Instance);
+        var first = new SceneObject("first").AddComponent<Plain>();
+        var second = new SceneObject("second").AddComponent<Plain>();
+        Assert.Same(first, Plain.Instance);
 
         EngineObject.DestroyImmediate(first.SceneObject);
 
-        Assert.Same(second, Replaced.Instance);
+        Assert.Same(second, Plain.Instance);
         Assert.Equal(1, second.Inits);
     }
 
     [Fact]
     public void DestroyingAStrayDuplicateKeepsTheLiveInstance()
     {
-        Guarded.Dispose();
-        var live = Guarded.Instance!;
-        var stray = new SceneObject("stray").AddComponent<Guarded>();
+        var live = Plain.Instance!;
+        var stray = new SceneObject("stray").AddComponent<Plain>();
 
         EngineObject.DestroyImmediate(stray.SceneObject);
 
-        Assert.Same(live, Guarded.Instance);
+        Assert.Same(live, Plain.Instance);
         Assert.Equal(1, live.Inits);
+    }
+
+    [Fact]
+    public void QuittingHidesTheInstanceUntilTheNextHostStart()
+    {
+        var live = Plain.Instance!;
+        mHost.Quit();
+        Assert.Null(Plain.Instance);
+
+        using var next = HeadlessHost.Start();
+        var fresh = Plain.Instance!;
+        Assert.NotSame(live, fresh);
+        Assert.Same(SceneObject.Find(nameof(Plain)), fresh.SceneObject);
+        Assert.Equal(1, fresh.Inits);
     }
 }

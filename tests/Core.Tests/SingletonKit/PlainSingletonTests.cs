@@ -2,6 +2,7 @@ using System;
 using System.Threading;
 using System.Threading.Tasks;
 using Kestrune;
+using Vantrel.Engine.Hosting;
 using Xunit;
 
 namespace Core.Tests.SingletonKit;
@@ -67,6 +68,21 @@ public class PlainSingletonTests
         var first = Renewed.Instance;
         Renewed.Dispose();
         Assert.NotSame(first, Renewed.Instance);
+    }
+
+    [Fact]
+    public void HostStartForgetsTheInstance()
+    {
+        Renewed first;
+        using (HeadlessHost.Start())
+        {
+            first = Renewed.Instance;
+        }
+
+        using var host = HeadlessHost.Start();
+
+        Assert.NotSame(first, Renewed.Instance);
+        Assert.Same(Renewed.Instance, Renewed.Instance);
     }
 
     [Fact]

@@ -41,9 +41,12 @@ public sealed class ApplicationTests
             Engine.Application.Quit(3);
             Assert.True(Engine.Application.IsQuitRequested);
             Assert.Equal(3, Engine.Application.ExitCode);
-            Engine.Application.NotifyQuitting();
-            Engine.Application.NotifyQuitting();
+            host.Quit();
+            host.Quit();
             Assert.Equal(1, raised);
+            using var next = HeadlessHost.Start();
+            next.Quit();
+            Assert.Equal(2, raised);
         }
         finally
         {

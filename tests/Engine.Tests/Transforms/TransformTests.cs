@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Vantrel.Engine.Hosting;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Vantrel.Engine.Tests.Transforms;
@@ -172,6 +173,22 @@ public sealed class TransformTests : IDisposable
         EngineObject.DestroyImmediate(a.SceneObject);
         Assert.Equal(["c", "b"], Names(root));
         Assert.Equal(7, changes);
+    }
+
+    [Fact]
+    public void AThrowingChildrenChangedHandlerIsLoggedAndTheNextStillRuns()
+    {
+        var root = Make("root");
+        var seen = new List<string>();
+        root.ChildrenChanged += () => seen.Add("first");
+        root.ChildrenChanged += () => throw new InvalidOperationException("broken handler");
+        root.ChildrenChanged += () => seen.Add("third");
+        using var log = new LogCapture();
+
+        Make("child", root);
+
+        Assert.Equal(["first", "third"], seen);
+        Assert.Contains(log.Entries, e => e.Type == LogType.Exception && e.Message.Contains("broken handler"));
     }
 
     [Fact]

@@ -1,13 +1,13 @@
 using System;
 using System.IO;
 using System.Numerics;
-using System.Reflection;
 using Vantrel.Core;
 using Vantrel.Engine;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Input;
 using Vantrel.Engine.UI;
 using Vantrel.GameSdk;
+using Vantrel.Scripts;
 using Vantrel.TestSupport;
 using Xunit;
 
@@ -24,9 +24,10 @@ public abstract class LoginFixture : IDisposable
     protected LoginFixture()
     {
         Host = HeadlessHost.Start();
+        // A stored scene names types but never loads an assembly: the start scene's are loaded as the client has them.
+        _ = typeof(Bootstrap).Assembly;
+        _ = typeof(PlatformLogin).Assembly;
         Screen.SetSize(1280, 720);
-        ClearMessageBoxes();
-        PlatformSdk.Reset();
         Clock = new FixedClock(15);
         PlatformSdk.Clock = Clock;
         mDataFolder = Path.Combine(Path.GetTempPath(), "login-tests-" + Guid.NewGuid().ToString("N"));
@@ -53,9 +54,7 @@ public abstract class LoginFixture : IDisposable
     public virtual void Dispose()
     {
         Log.Dispose();
-        PlatformSdk.Reset();
         Application.SetPersistentDataPath(null);
-        ClearMessageBoxes();
         Host.Dispose();
         if (Directory.Exists(mDataFolder))
         {
@@ -120,17 +119,5 @@ public abstract class LoginFixture : IDisposable
         Host.Step();
         InputDevices.State.MousePosition = new Vector2(-100, -100);
         Host.Step();
-    }
-
-    // Boxes pooled under an engine that a new host reset would otherwise answer the next test's questions.
-    private static void ClearMessageBoxes()
-    {
-        foreach (var name in new[] { "ActiveMessageBoxes", "PooledMessageBoxes" })
-        {
-            var field = typeof(MessageBox).GetField(name, BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public);
-            Assert.NotNull(field);
-            var collection = field.GetValue(null)!;
-            collection.GetType().GetMethod("Clear")!.Invoke(collection, null);
-        }
     }
 }

@@ -10,6 +10,7 @@ namespace Kestrune;
 public class BindValue<T> : IBindable<T>
 {
     private static Func<T, T, bool> sCompareFunc = EqualityComparer<T>.Default.Equals;
+    private static int sResetJoined;
 
     private readonly EasyEvent<T> mOnValueChanged = new();
     private T mValue;
@@ -36,10 +37,14 @@ public class BindValue<T> : IBindable<T>
 
     public static implicit operator T(BindValue<T> property) => property.Value;
 
-    /// <summary>Replaces the equality test of every <see cref="BindValue{T}"/> of this <typeparamref name="T"/>.</summary>
+    /// <summary>
+    /// Replaces the equality test of every <see cref="BindValue{T}"/> of this <typeparamref name="T"/>, until
+    /// the next engine reset puts the default back.
+    /// </summary>
     public static void SetCompareFunc(Func<T, T, bool> func)
     {
         ArgumentNullException.ThrowIfNull(func);
+        ClosedTypeResets.Join(ref sResetJoined, static () => sCompareFunc = EqualityComparer<T>.Default.Equals);
         sCompareFunc = func;
     }
 

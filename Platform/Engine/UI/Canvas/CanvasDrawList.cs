@@ -93,7 +93,7 @@ internal static class CanvasDrawList
         }
         if (batch is not null && canvas is not null)
         {
-            foreach (var component in obj.mComponents)
+            foreach (var component in obj.Components)
             {
                 if (component is Graphic { IsActiveAndEnabled: true } graphic)
                 {

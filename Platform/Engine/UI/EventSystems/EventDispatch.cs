@@ -89,7 +89,7 @@ public static class EventDispatch
         {
             return false;
         }
-        foreach (var component in target.mComponents)
+        foreach (var component in target.Components)
         {
             if (component is T && Receives(component))
             {
@@ -106,7 +106,7 @@ public static class EventDispatch
         {
             return handlers;
         }
-        foreach (var component in target.mComponents)
+        foreach (var component in target.Components)
         {
             if (component is T handler && Receives(component))
             {

@@ -161,7 +161,7 @@ public class EventSystem : UIBehaviour
 
     private BaseInputModule? FindModule()
     {
-        foreach (var component in SceneObject.mComponents)
+        foreach (var component in SceneObject.Components)
         {
             if (component is BaseInputModule module && module.IsActive() && module.ShouldActivateModule())
             {

@@ -9,7 +9,7 @@ internal static class LayoutSizes
     public static float Preferred(UITransform child, int axis)
     {
         var size = 0f;
-        foreach (var component in child.SceneObject.mComponents)
+        foreach (var component in child.SceneObject.Components)
         {
             var own = component switch
             {

@@ -15,7 +15,8 @@ namespace Vantrel.Engine.UI;
 /// While editing, keys go to the field, not to navigation. Every end of an edit, losing the selection
 /// included, raises <see cref="OnEndEdit"/>. The label shows the text (masked in password mode, never read
 /// as rich text), the placeholder shows while the text is empty, and a caret image under the label blinks
-/// at the caret while editing.
+/// at the caret while editing. The label and caret are laid out again only when the text, the caret, the edit
+/// state or the label's place and font changed; other frames of an edit only blink the caret.
 /// </summary>
 public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler, ISubmitHandler
 {
@@ -35,6 +36,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     private int mCaretPosition;
     private string mTextBeforeEdit = string.Empty;
     private double mBlinkStart;
+    private CaretLayout mCaretLaidOutFor;
     private UIEvent<string>? mOnValueChanged;
     private UIEvent<string>? mOnEndEdit;
     private UIEvent<string>? mOnTextSubmitted;
@@ -114,13 +116,21 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     public float CaretWidth
     {
         get => mCaretWidth;
-        set => mCaretWidth = MathF.Max(0f, value);
+        set
+        {
+            mCaretWidth = MathF.Max(0f, value);
+            UpdateLabel();
+        }
     }
 
     public Color CaretColor
     {
         get => mCaretColor;
-        set => mCaretColor = value;
+        set
+        {
+            mCaretColor = value;
+            UpdateLabel();
+        }
     }
 
     /// <summary>Whether an edit is running.</summary>
@@ -194,7 +204,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         }
         if (TakeTypedText(InputDevices.InputString) && TakeKeys())
         {
-            UpdateLabel();
+            BlinkOrRelayCaret();
         }
     }
 
@@ -239,26 +249,25 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     /// <summary>False when a line break in the text submitted the edit.</summary>
     private bool TakeTypedText(string typed)
     {
-        for (var i = 0; i < typed.Length; i++)
+        var i = 0;
+        while (i < typed.Length)
         {
             var c = typed[i];
-            if (c == '\b')
-            {
-                DeleteBack();
-            }
-            else if (c is '\r' or '\n')
+            if (c is '\r' or '\n')
             {
                 Submit();
                 return false;
             }
-            else if (char.IsHighSurrogate(c) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]))
+            if (c == '\b')
             {
-                Insert(typed.Substring(i, 2));
+                DeleteBack();
                 i++;
+                continue;
             }
-            else if (!char.IsControl(c) && !char.IsSurrogate(c))
+            i += TextEditState.TypedCharacter(typed, i, out var character);
+            if (character is not null)
             {
-                Insert(c.ToString());
+                Insert(character);
             }
         }
         return true;
@@ -271,17 +280,17 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         {
             DeleteBack();
         }
-        if (InputDevices.GetKeyDown(KeyCode.Delete) && mCaretPosition < mText.Length)
+        if (InputDevices.GetKeyDown(KeyCode.Delete))
         {
-            Edit(mText.Remove(mCaretPosition, NextBoundary(mCaretPosition) - mCaretPosition), mCaretPosition);
+            Edit(EditState.DeleteForward());
         }
         if (InputDevices.GetKeyDown(KeyCode.LeftArrow))
         {
-            CaretPosition = PreviousBoundary(mCaretPosition);
+            CaretPosition = EditState.Left().Caret;
         }
         if (InputDevices.GetKeyDown(KeyCode.RightArrow))
         {
-            CaretPosition = NextBoundary(mCaretPosition);
+            CaretPosition = EditState.Right().Caret;
         }
         if (InputDevices.GetKeyDown(KeyCode.Home))
         {
@@ -311,29 +320,20 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         DeactivateInputField();
     }
 
-    private void Insert(string piece)
+    private TextEditState EditState => new(mText, mCaretPosition);
+
+    private void Insert(string piece) => Edit(EditState.Insert(piece, mCharacterLimit));
+
+    private void DeleteBack() => Edit(EditState.DeleteBack());
+
+    private void Edit(TextEditState next)
     {
-        if (mCharacterLimit > 0 && mText.Length + piece.Length > mCharacterLimit)
+        if (ReferenceEquals(next.Text, mText))
         {
             return;
         }
-        Edit(mText.Insert(mCaretPosition, piece), mCaretPosition + piece.Length);
-    }
-
-    private void DeleteBack()
-    {
-        if (mCaretPosition == 0)
-        {
-            return;
-        }
-        var start = PreviousBoundary(mCaretPosition);
-        Edit(mText.Remove(start, mCaretPosition - start), start);
-    }
-
-    private void Edit(string text, int caret)
-    {
-        mText = text;
-        mCaretPosition = caret;
+        mText = next.Text;
+        mCaretPosition = next.Caret;
         RestartBlink();
         UpdateLabel();
         OnValueChanged.Invoke(mText);
@@ -341,16 +341,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
 
     private void SetText(string? value, bool notify)
     {
-        value ??= string.Empty;
-        if (mCharacterLimit > 0 && value.Length > mCharacterLimit)
-        {
-            var cut = mCharacterLimit;
-            if (char.IsHighSurrogate(value[cut - 1]) && char.IsLowSurrogate(value[cut]))
-            {
-                cut--;
-            }
-            value = value[..cut];
-        }
+        value = TextEditState.Cut(value ?? string.Empty, mCharacterLimit);
         if (value == mText)
         {
             return;
@@ -379,17 +370,31 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
             return;
         }
         var password = mContentType == InputContentType.Password;
-        var shown = password ? new string(mAsteriskChar, CodePoints(mText)) : mText;
+        var shown = EditState.Shown(password ? mAsteriskChar : null);
         mTextComponent.SupportRichText = false;
         mTextComponent.Text = shown;
         if (mFocused)
         {
-            PlaceCaret(mTextComponent, shown, password ? CodePoints(mText[..mCaretPosition]) : mCaretPosition);
+            PlaceCaret(mTextComponent, shown, EditState.ShownCaret(password));
         }
         else if (EngineObject.IsAlive(mCaret))
         {
             mCaret.Enabled = false;
         }
+    }
+
+    /// <summary>
+    /// A frame of an edit without a change: the caret is laid out again only when the label moved, resized or
+    /// changed its font or alignment since, or the caret image was lost; otherwise it only blinks.
+    /// </summary>
+    private void BlinkOrRelayCaret()
+    {
+        if (EngineObject.IsAlive(mTextComponent) && EngineObject.IsAlive(mCaret) && mCaretLaidOutFor == CaretLayout.Of(mTextComponent, mCaret))
+        {
+            mCaret.Enabled = CaretLit();
+            return;
+        }
+        UpdateLabel();
     }
 
     /// <summary>Puts the caret after the first <paramref name="shownIndex"/> characters of the label's line, as the label aligns it.</summary>
@@ -427,6 +432,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         ui.AnchoredPosition = new Vector2(lineStart + before, middle) - rect.Center;
         caret.Color = mCaretColor;
         caret.Enabled = CaretLit();
+        mCaretLaidOutFor = CaretLayout.Of(label, caret);
     }
 
     /// <summary>The caret image, made as the label's child on first use and moved there when the label changed.</summary>
@@ -459,43 +465,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     /// <summary>An edit or a caret move shows the caret at once.</summary>
     private void RestartBlink() => mBlinkStart = Time.UnscaledTime;
 
-    private int ClampCaret(int position)
-    {
-        position = Math.Clamp(position, 0, mText.Length);
-        if (position > 0 && position < mText.Length && char.IsLowSurrogate(mText[position]) && char.IsHighSurrogate(mText[position - 1]))
-        {
-            position--;
-        }
-        return position;
-    }
-
-    private int PreviousBoundary(int position)
-    {
-        if (position >= 2 && char.IsLowSurrogate(mText[position - 1]) && char.IsHighSurrogate(mText[position - 2]))
-        {
-            return position - 2;
-        }
-        return Math.Max(0, position - 1);
-    }
-
-    private int NextBoundary(int position)
-    {
-        if (position + 1 < mText.Length && char.IsHighSurrogate(mText[position]) && char.IsLowSurrogate(mText[position + 1]))
-        {
-            return position + 2;
-        }
-        return Math.Min(mText.Length, position + 1);
-    }
-
-    private static int CodePoints(string text)
-    {
-        var count = 0;
-        foreach (var _ in text.EnumerateRunes())
-        {
-            count++;
-        }
-        return count;
-    }
+    private int ClampCaret(int position) => TextEditState.At(mText, position).Caret;
 
     private static bool AnyPadDown(GamepadButton button)
     {
@@ -507,5 +477,12 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
             }
         }
         return false;
+    }
+
+    /// <summary>What the caret's place was worked out from, besides the text and caret.</summary>
+    private readonly record struct CaretLayout(Rect LabelRect, int FontSize, FontStyle FontStyle, TextAnchor Alignment, Transform? CaretParent)
+    {
+        public static CaretLayout Of(UIText label, Image caret) =>
+            new(label.UITransform.Rect, label.FontSize, label.FontStyle, label.Alignment, caret.Transform.Parent);
     }
 }

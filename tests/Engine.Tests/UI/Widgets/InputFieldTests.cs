@@ -184,6 +184,37 @@ public sealed class InputFieldTests : UIFixture
     }
 
     [Fact]
+    public void FramesOfAnEditWithoutAChangeLeaveTheLabelAsItStands()
+    {
+        Focus("abc");
+        mLabel.Text = "set elsewhere";
+
+        Host.Step(3);
+
+        Assert.Equal("set elsewhere", mLabel.Text);
+        Type("d");
+        Assert.Equal("abcd", mLabel.Text);
+    }
+
+    [Fact]
+    public void TheCaretFollowsTheLabelWhenItMovesOrChangesItsFontDuringAnEdit()
+    {
+        Focus("abc");
+        var caret = Caret();
+        var before = caret.UITransform.AnchoredPosition.X;
+        var height = caret.UITransform.SizeDelta.Y;
+
+        mLabel.Alignment = TextAnchor.MiddleRight;
+        Host.Step();
+        var aligned = caret.UITransform.AnchoredPosition.X;
+        mLabel.FontSize *= 2;
+        Host.Step();
+
+        Assert.True(aligned > before);
+        Assert.True(caret.UITransform.SizeDelta.Y > height);
+    }
+
+    [Fact]
     public void ANotInteractableFieldTakesNoEdit()
     {
         mField.Interactable = false;

@@ -1,0 +1,79 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using BenchmarkDotNet.Attributes;
+using Vantrel.Benchmarks.EventKit;
+using Vantrel.Engine;
+using Vantrel.Engine.Hosting;
+
+namespace Vantrel.Benchmarks.Resources;
+
+/// <summary>
+/// A repeated <see cref="Engine.Resources.Load{T}(string)"/> of an asset already loaded, against a
+/// <see cref="Dictionary{TKey, TValue}"/> lookup of the same path; figures are per load. For scale, the first load
+/// of the file after an unload, which finds the file, reads it and makes the asset.
+/// </summary>
+[MemoryDiagnoser]
+public class ResourceLoadBenchmarks
+{
+    private const int Loads = 1024;
+    private const string AssetPath = "Config/Texts/greeting";
+
+    private readonly Dictionary<string, TextAsset> mDictionary = new();
+    private HeadlessHost? mHost;
+    private string mFolder = string.Empty;
+    private TextAsset mHeld = null!;
+    private EngineLogGuard? mLogGuard;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        mLogGuard = new EngineLogGuard();
+        mHost = HeadlessHost.Start();
+        mFolder = Path.Combine(Path.GetTempPath(), "vantrel-bench-res-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(mFolder, "Config", "Texts"));
+        File.WriteAllText(Path.Combine(mFolder, "Config", "Texts", "greeting.txt"), "hello");
+        Engine.Resources.AddRoot(mFolder);
+        mHeld = Engine.Resources.Load<TextAsset>(AssetPath) ?? throw new InvalidOperationException("The benchmark's asset did not load.");
+        mDictionary[AssetPath] = mHeld;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Engine.Resources.RemoveRoot(mFolder);
+        Directory.Delete(mFolder, true);
+        mHost?.Dispose();
+        mLogGuard?.Dispose();
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Loads)]
+    public TextAsset? Dictionary_TryGetValue()
+    {
+        TextAsset? found = null;
+        for (var i = 0; i < Loads; i++)
+        {
+            mDictionary.TryGetValue(AssetPath, out found);
+        }
+        return found;
+    }
+
+    [Benchmark(OperationsPerInvoke = Loads)]
+    public TextAsset? Resources_LoadCached()
+    {
+        TextAsset? found = null;
+        for (var i = 0; i < Loads; i++)
+        {
+            found = Engine.Resources.Load<TextAsset>(AssetPath);
+        }
+        return found;
+    }
+
+    [Benchmark]
+    public TextAsset? Resources_FirstLoadAfterUnload()
+    {
+        Engine.Resources.Unload(mHeld);
+        mHeld = Engine.Resources.Load<TextAsset>(AssetPath)!;
+        return mHeld;
+    }
+}
