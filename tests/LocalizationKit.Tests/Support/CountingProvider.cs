@@ -21,6 +21,9 @@ public sealed class CountingProvider : ILocalizationProvider
 
     public ManualResetEventSlim PreloadStarted { get; } = new();
 
+    /// <summary>The thread the last preload ran on; it leaves the text 99 in English.</summary>
+    public int PreloadThread { get; private set; }
+
     public IReadOnlyList<LanguageId> GetSupportedLanguages() => Inner.GetSupportedLanguages();
 
     public bool TryGetText(LanguageId languageId, int textId, out string text)
@@ -40,7 +43,8 @@ public sealed class CountingProvider : ILocalizationProvider
         Volatile.Write(ref mInPreload, 1);
         PreloadStarted.Set();
         HoldPreload?.Wait(System.TimeSpan.FromSeconds(30));
-        Inner.AddText(languageId, 99, "loaded");
+        PreloadThread = System.Environment.CurrentManagedThreadId;
+        Inner.AddText(LanguageId.English, 99, "loaded " + languageId);
         Volatile.Write(ref mInPreload, 0);
     }
 
