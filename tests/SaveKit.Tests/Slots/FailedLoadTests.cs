@@ -69,6 +69,23 @@ public class FailedLoadTests
     }
 
     [Fact]
+    public async Task A_file_without_a_header_is_a_failed_load_in_the_background_forms_too()
+    {
+        using var scope = new SaveKitScope();
+        File.WriteAllBytes(scope.SlotPath(0), [1, 2, 3]);
+        bool called = false;
+
+        Kestrune.SaveKit.LoadAsync(0, _ => called = true);
+        scope.Host.StepUntilWithin(() => Volatile(ref called), "the background load");
+        var awaitable = Kestrune.SaveKit.LoadAwaitableAsync(0);
+        scope.Host.StepUntilWithin(() => awaitable.IsCompleted, "the awaitable load");
+
+        Assert.Null(await awaitable);
+        Assert.Equal(2, scope.Logs.Count("[SaveKit] 存档文件头部无效", LogType.Error));
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(scope.SlotPath(0)));
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_read_is_a_failed_load_not_an_empty_slot()
     {
         using var scope = new SaveKitScope();

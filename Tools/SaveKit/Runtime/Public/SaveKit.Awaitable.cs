@@ -57,13 +57,13 @@ public static partial class SaveKit
     public static async Task<SaveData?> LoadAwaitableAsync(int slotId, CancellationToken cancellationToken = default)
     {
         ValidateSlotId(slotId);
-        if (!Exists(slotId))
+        string path = GetSaveFilePath(slotId);
+        if (!File.Exists(path))
         {
             return null;
         }
 
         const string failure = "[SaveKit] Awaitable 异步存档加载失败: ";
-        string path = GetSaveFilePath(slotId);
         ISaveEncryptor? encryptor = sEncryptor;
         ISaveSerializer serializer = sSerializer;
         int currentVersion = sCurrentVersion;

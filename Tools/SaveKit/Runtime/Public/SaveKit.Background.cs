@@ -38,13 +38,15 @@ public static partial class SaveKit
     {
         ValidateSlotId(slotId);
         ArgumentNullException.ThrowIfNull(onComplete);
-        if (!Exists(slotId))
+        // Only an absent file is an empty slot: one that is there but unreadable or without a header is a failed load.
+        string path = GetSaveFilePath(slotId);
+        if (!File.Exists(path))
         {
             onComplete(null);
             return;
         }
 
-        var work = new BackgroundLoad(slotId, GetSaveFilePath(slotId), sEncryptor, sCurrentVersion, sSerializer, onComplete);
+        var work = new BackgroundLoad(slotId, path, sEncryptor, sCurrentVersion, sSerializer, onComplete);
         ThreadPool.QueueUserWorkItem(static load => load.Run(), work, preferLocal: false);
     }
 
