@@ -56,7 +56,9 @@ public class AesSaveEncryptorTests
 
         Assert.Equal(new AesSaveEncryptor(SaveEncryptionSettings.ShippedDefaultPassword).Encrypt(block), cipher);
         Assert.All(scope.Logs.Messages, message => Assert.DoesNotContain(SaveEncryptionSettings.ShippedDefaultPassword, message));
-        Assert.True(scope.Logs.Count("[SaveKit] 存档加密使用的是内置默认密码") <= 1);
+        Assert.Equal(1, scope.Logs.Count("[SaveKit] 存档加密使用的是内置默认密码", Vantrel.Engine.LogType.Warning));
+        new AesSaveEncryptor("own password").Encrypt(block);
+        Assert.Equal(1, scope.Logs.Count("[SaveKit] 存档加密使用的是内置默认密码"));
     }
 
     [Fact]

@@ -69,6 +69,18 @@ public class SlotOperationTests
     }
 
     [Fact]
+    public void A_plain_file_of_exactly_the_fixed_header_loads_as_an_empty_slot_without_warnings()
+    {
+        using var scope = new SaveKitScope();
+        File.WriteAllBytes(scope.SlotPath(1), new SaveMeta { SlotId = 1, Version = 1 }.SerializeHeader());
+
+        SaveData? loaded = Kestrune.SaveKit.Load(1);
+
+        Assert.Equal(0, loaded!.ModuleCount);
+        Assert.False(scope.Logs.Has("[SaveKit]", LogType.Warning));
+    }
+
+    [Fact]
     public void A_31_byte_file_does_not_exist_as_a_slot_and_has_the_default_meta()
     {
         using var scope = new SaveKitScope();

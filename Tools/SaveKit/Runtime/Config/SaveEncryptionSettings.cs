@@ -12,14 +12,13 @@ internal static class SaveEncryptionSettings
     public const string ShippedDefaultPassword = "QuorvelDataVault1987%^&*";
 
     private const string MetadataKey = "SaveKitDefaultPassword";
-    private static int sWarned;
 
     public static string DefaultPassword { get; } = ReadDefaultPassword();
 
-    /// <summary>Logs once per process, never with the value, that the shipped password is in use.</summary>
+    /// <summary>Logs, never with the value, that the shipped password is in use.</summary>
     public static void WarnIfShippedDefault()
     {
-        if (DefaultPassword == ShippedDefaultPassword && System.Threading.Interlocked.Exchange(ref sWarned, 1) == 0)
+        if (DefaultPassword == ShippedDefaultPassword)
         {
             KitLogger.Warning("[SaveKit] 存档加密使用的是内置默认密码，请在构建配置 SaveKitDefaultPassword 中设置自己的密码");
         }

@@ -20,7 +20,7 @@ public sealed class AesSaveEncryptor : ISaveEncryptor
     private readonly byte[] mKey;
     private readonly byte[] mIV;
 
-    /// <summary>Uses the build's default password (the SaveKitDefaultPassword build setting); warns once when it is the shipped value.</summary>
+    /// <summary>Uses the build's default password (the SaveKitDefaultPassword build setting); logs one warning when it is the shipped value.</summary>
     public AesSaveEncryptor()
         : this(SaveEncryptionSettings.DefaultPassword)
     {
