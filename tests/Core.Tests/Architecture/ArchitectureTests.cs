@@ -64,6 +64,22 @@ public class ArchitectureTests
         protected override void OnInit() => Architecture!.Register(new OtherService());
     }
 
+    public sealed class ReplacingApp : Architecture<ReplacingApp>
+    {
+        public static CounterService? Replaced;
+
+        protected override void OnInit()
+        {
+            Register(new ReplacingService());
+            Register(Replaced = new CounterService());
+        }
+    }
+
+    public sealed class ReplacingService : AbstractService
+    {
+        protected override void OnInit() => Architecture!.Register(new CounterService());
+    }
+
     [Fact]
     public void FirstAccessRegistersThenInitialisesInOrder()
     {
@@ -161,6 +177,16 @@ public class ArchitectureTests
         Assert.Throws<InvalidOperationException>(() => FailingApp.Interface);
         var app = FailingApp.Interface;
         Assert.False(app.Initialized);
+    }
+
+    [Fact]
+    public void ReplacingAKeyDuringTheInitialisationPassFailsAndDisposesNothing()
+    {
+        Assert.Throws<InvalidOperationException>(() => ReplacingApp.Interface);
+        var app = ReplacingApp.Interface;
+        Assert.False(app.Initialized);
+        Assert.Same(ReplacingApp.Replaced, app.GetService<CounterService>());
+        Assert.False(ReplacingApp.Replaced!.Disposed);
     }
 
     [Fact]
