@@ -40,6 +40,9 @@ internal sealed class ClientRun : IDisposable
         }
     }
 
+    /// <summary>Whether the client has ended.</summary>
+    public bool HasExited => mProcess.HasExited;
+
     /// <summary>The client's process id.</summary>
     public int Id => mProcess.Id;
 

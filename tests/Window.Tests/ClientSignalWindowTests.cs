@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
 using Xunit;
@@ -24,7 +23,7 @@ public sealed class ClientSignalWindowTests
             ClientProcess.Outcome outcome;
             string site;
             using (var display = TestDisplay.Acquire())
-            using (var client = ClientProcess.Start(display.Name, DataFolder(folder), "--frames", "100000"))
+            using (var client = ClientProcess.Start(display.Name, WindowDriver.DataFolder(folder), "--frames", "100000"))
             {
                 site = SiteOf(client);
                 Assert.True(Directory.Exists(site));
@@ -51,7 +50,7 @@ public sealed class ClientSignalWindowTests
         {
             using var display = TestDisplay.Acquire();
             string site;
-            using (var killed = ClientProcess.Start(display.Name, DataFolder(folder), "--frames", "100000"))
+            using (var killed = ClientProcess.Start(display.Name, WindowDriver.DataFolder(folder), "--frames", "100000"))
             {
                 site = SiteOf(killed);
                 Signal(killed.Id, "KILL");
@@ -59,7 +58,7 @@ public sealed class ClientSignalWindowTests
             }
             Assert.True(Directory.Exists(site), "The killed client's site should still be there before the next start.");
 
-            using (var next = ClientProcess.Start(display.Name, DataFolder(folder), "--frames", "100000"))
+            using (var next = ClientProcess.Start(display.Name, WindowDriver.DataFolder(folder), "--frames", "100000"))
             {
                 _ = SiteOf(next);
                 Assert.False(Directory.Exists(site), "The next start left the killed client's site: " + site + "\n" + next.Output);
@@ -70,8 +69,6 @@ public sealed class ClientSignalWindowTests
             folder.Delete(true);
         }
     }
-
-    private static Dictionary<string, string> DataFolder(DirectoryInfo folder) => new() { ["XDG_DATA_HOME"] = Path.Combine(folder.FullName, "data") };
 
     private static string SiteOf(ClientRun client)
     {
