@@ -54,10 +54,11 @@ public static class Deserializer
 
         EnsureSlices(reader, length);
         object?[] result = new object?[length];
+        ElementReaders recent = default;
         for (int i = 0; i < result.Length; i++)
         {
             Reader slice = reader.Slice();
-            result[i] = OrvikDeserializer.DeserializeBoxed(ref slice);
+            result[i] = recent.Read(ref slice);
         }
 
         value = result;
@@ -96,6 +97,47 @@ public static class Deserializer
             {
                 OrvikDeserializer.DeserializeRefBoxed(ref value[i], ref slice);
             }
+        }
+    }
+
+    /// <summary>The boxed readers of the two type ids met last in one array: arrays mostly repeat a few element types.</summary>
+    private struct ElementReaders
+    {
+        private int mFirstId;
+        private DeserializeDelegateBoxed? mFirst;
+        private int mSecondId;
+        private DeserializeDelegateBoxed? mSecond;
+
+        public object? Read(ref Reader slice)
+        {
+            slice.Peak(out int id);
+            if (id == TypeCollector.Null)
+            {
+                slice.Advance(sizeof(int));
+                return null;
+            }
+
+            if (id == mFirstId && mFirst is not null)
+            {
+                return mFirst(ref slice);
+            }
+
+            if (id == mSecondId && mSecond is not null)
+            {
+                return mSecond(ref slice);
+            }
+
+            if (!OrvikTypeMetadata.TypeIdToDeserializer.TryGetValue(id, out var pair) || pair.Deserializer is null)
+            {
+                // The facade raises the documented error for an unknown or unregistered id.
+                return OrvikDeserializer.DeserializeBoxed(ref slice);
+            }
+
+            mSecondId = mFirstId;
+            mSecond = mFirst;
+            mFirstId = id;
+            mFirst = pair.Deserializer;
+            return pair.Deserializer(ref slice);
         }
     }
 

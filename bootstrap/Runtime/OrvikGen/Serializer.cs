@@ -35,18 +35,70 @@ public static class Serializer
         }
 
         writer.UnsafeWrite(TypeCollector.GetCollectionHeader(value.Length));
+        // Arrays mostly repeat a few element types: the two seen last skip the registry's two lookups.
+        ElementWriters recent = default;
         foreach (object? element in value)
         {
-            Type? type = element?.GetType();
-            if (type is not null && !OrvikTypeMetadata.TryGetTypeId(type, out _))
+            int position = writer.Advance(4);
+            if (element is null)
+            {
+                writer.UnsafeWrite(TypeCollector.Null);
+            }
+            else
+            {
+                recent.For(element.GetType())(element, ref writer);
+            }
+
+            writer.PutLength(position);
+        }
+    }
+
+    /// <summary>The boxed writers of the two element types met last in one array.</summary>
+    private struct ElementWriters
+    {
+        private nint mFirstHandle;
+        private SerializeDelegateBoxed? mFirst;
+        private nint mSecondHandle;
+        private SerializeDelegateBoxed? mSecond;
+
+        public SerializeDelegateBoxed For(Type type)
+        {
+            nint handle = type.TypeHandle.Value;
+            if (handle == mFirstHandle && mFirst is not null)
+            {
+                return mFirst;
+            }
+
+            if (handle == mSecondHandle && mSecond is not null)
+            {
+                return mSecond;
+            }
+
+            SerializeDelegateBoxed found = Find(type);
+            mSecondHandle = mFirstHandle;
+            mSecond = mFirst;
+            mFirstHandle = handle;
+            mFirst = found;
+            return found;
+        }
+
+        private static SerializeDelegateBoxed Find(Type type)
+        {
+            if (!OrvikTypeMetadata.TryGetTypeId(type, out _))
             {
                 throw new InvalidOperationException(
                     $"Cannot write an element of type {type.FullName} in an object array: the type has no type id, so the element could not be read back.");
             }
 
-            int position = writer.Advance(4);
-            OrvikSerializer.SerializeBoxed(element, ref writer, type);
-            writer.PutLength(position);
+            if (!OrvikTypeMetadata.Serializers.TryGetValue(type.TypeHandle.Value, out SerializeDelegateBoxed? serializer))
+            {
+                throw new InvalidOperationException(
+                    "Serializer not found for type " + type.FullName
+                    + ", if this is an unmanaged type, please use Serialize<T>(T value, ref Writer writer) instead.");
+            }
+
+            return serializer ?? throw new InvalidOperationException(
+                OrvikHelper.GetRegistrationErrorMessage(type.FullName ?? type.Name, OrvikHelper.GetGeneratedNamespace(type)));
         }
     }
 
