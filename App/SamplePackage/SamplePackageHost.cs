@@ -3,6 +3,7 @@ using System.IO;
 using System.Threading.Tasks;
 using Vantrel.Core;
 using Vantrel.Engine;
+using Vantrel.Engine.Scenes;
 using Vantrel.Packages;
 using Vantrel.PackageBuilder;
 
@@ -25,6 +26,10 @@ internal static class SamplePackageHost
     private static StaticFileServer? sServer;
     private static string? sSite;
 
+    // Where the scene file points the start-up, and where the package is really served when that port was taken.
+    private static string? sSceneAddress;
+    private static string? sServedAddress;
+
     public static SamplePackageOptions Options { get; set; } = new();
 
     [StartupHook(StartupMoment.AfterSceneLoad)]
@@ -35,10 +40,10 @@ internal static class SamplePackageHost
         {
             return;
         }
-        if (Options.Encryption is { } option)
-        {
-            bootstrap.encryptionOption = option;
-        }
+        // A start-up that fails reloads its scene, whose component reads the scene file again: every copy must be
+        // pointed at what this client really built and serves.
+        SceneManager.SceneLoaded += (_, _) => Configure(SceneObject.FindFirstComponent<Bootstrap>());
+        Configure(bootstrap);
         if (Options.Offline)
         {
             Application.InternetReachability = NetworkReachability.NotReachable;
@@ -55,8 +60,10 @@ internal static class SamplePackageHost
         // built in stays and counts as shipped with the client.
         Directory.CreateDirectory(Path.Combine(FileSystemParameters.DefaultBuiltInRoot, bootstrap.packageName));
         // Each client serves its own site, so clients started side by side never rebuild each other's files.
-        var site = Directory.CreateTempSubdirectory("vantrel-sample-site-").FullName;
+        SampleSites.RemoveAbandoned();
+        var site = SampleSites.Create();
         sSite = site;
+        Log.Info("[Client] Sample site " + site);
         Application.Quitting += Stop;
         Build(Path.Combine(site, sitePath, Bootstrap.GetPlatform()), bootstrap);
         Serve(site, port, bootstrap);
@@ -107,14 +114,33 @@ internal static class SamplePackageHost
             server = Start(site, 0);
             var moved = server.BaseUrl + "/";
             Log.Warning("[Client] Port " + port + " is taken; the sample package is served at " + moved + " instead.");
-            if (bootstrap.fallbackHostServer == bootstrap.defaultHostServer)
-            {
-                bootstrap.fallbackHostServer = moved;
-            }
-            bootstrap.defaultHostServer = moved;
+            sSceneAddress = bootstrap.defaultHostServer;
+            sServedAddress = moved;
+            Configure(bootstrap);
         }
         sServer = server;
         Log.Info("[Client] Serving the sample package at " + bootstrap.defaultHostServer);
+    }
+
+    /// <summary>Gives a start-up component the encryption this client built with and the address it serves at.</summary>
+    internal static void Configure(Bootstrap? bootstrap)
+    {
+        if (bootstrap is null)
+        {
+            return;
+        }
+        if (Options.Encryption is { } option)
+        {
+            bootstrap.encryptionOption = option;
+        }
+        if (sServedAddress is { } served && bootstrap.defaultHostServer == sSceneAddress)
+        {
+            if (bootstrap.fallbackHostServer == bootstrap.defaultHostServer)
+            {
+                bootstrap.fallbackHostServer = served;
+            }
+            bootstrap.defaultHostServer = served;
+        }
     }
 
     // The server starts and stops off the main thread: the frame loop's context would never run its continuations
@@ -132,7 +158,7 @@ internal static class SamplePackageHost
         if (sSite is { } site)
         {
             sSite = null;
-            DeleteFolder(site);
+            SampleSites.Delete(site);
         }
     }
 

@@ -34,6 +34,8 @@ public sealed partial class AssetPackage
             if (!string.Equals(Convert.ToHexStringLower(SHA256.HashData(stream)), bundle.FileHash, StringComparison.Ordinal))
             {
                 error = "The stored file of " + asset.Location + " does not match the manifest's SHA-256.";
+                stream.Dispose();
+                (system as CacheFileSystem)?.DropIfDamaged(bundle, new InvalidDataException(error));
                 return false;
             }
             error = string.Empty;

@@ -113,6 +113,8 @@ public sealed partial class AssetPackage
                     files.Add((bundle, cache));
                 }
             }
+            // Parts of files no longer wanted, such as those of an older version, would stay for ever.
+            (cache as CacheFileSystem)?.PruneTemp(files.Select(f => f.Item1));
         }
         return new PackageDownloader(files, maxConcurrent, retryCount, timeoutSeconds, mCancel.Token);
     }

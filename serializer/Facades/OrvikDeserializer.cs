@@ -7,6 +7,18 @@ namespace Orvik;
 /// Turns bytes back into values: typed through <see cref="CachedDeserializer{T}"/>, in place, or boxed,
 /// where the deserializer is found by a given type or by the type id at the front of the data.
 /// </summary>
+/// <remarks>
+/// Every entry point fails on bytes it cannot read with one of these errors, and with no other:
+/// <list type="bullet">
+/// <item><see cref="ArgumentOutOfRangeException"/>: the bytes end early, or a count, length or slice does not fit in the bytes left.</item>
+/// <item><see cref="InvalidOperationException"/>: an unknown or unregistered type id, a presence byte other than 00 or 01, a null
+/// dictionary key, or values nested deeper than <see cref="OrvikSettings.MaxDepth"/>.</item>
+/// <item><see cref="InvalidCastException"/>: a registered value of another type where the target type was asked for.</item>
+/// <item><see cref="ArgumentException"/>: a dictionary key that repeats.</item>
+/// </list>
+/// A read allocates at most a small multiple of its input: counts are checked against the bytes left before
+/// anything is sized by them.
+/// </remarks>
 public static class OrvikDeserializer
 {
     /// <summary>Reads a <typeparamref name="T"/>; empty data is the default value.</summary>

@@ -8,6 +8,10 @@ namespace Orvik;
 /// Turns values into bytes, typed through <see cref="CachedSerializer{T}"/> or boxed through the registry,
 /// and pools the buffer writers its byte-array calls rent.
 /// </summary>
+/// <remarks>
+/// Writing fails with an <see cref="InvalidOperationException"/> for a type without a registered serializer and
+/// for values nested deeper than <see cref="OrvikSettings.MaxDepth"/>, which includes every cyclic graph.
+/// </remarks>
 public static class OrvikSerializer
 {
     private const int BufferSize = 2048;

@@ -44,4 +44,13 @@ internal static class ThrowHelper
     [DoesNotReturn]
     public static void ThrowSerializerNotFound(Type type) =>
         throw new InvalidOperationException($"Serializer not found for type {type.FullName}");
+
+    [DoesNotReturn]
+    public static void ThrowTooDeep() =>
+        throw new InvalidOperationException(
+            $"Values nest deeper than the limit of {OrvikSettings.MaxDepth} levels (OrvikSettings.MaxDepth).");
+
+    [DoesNotReturn]
+    public static void ThrowNullKey() =>
+        throw new InvalidOperationException("A dictionary key is null.");
 }

@@ -1,9 +1,10 @@
 using System;
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Collections.Generic;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Text;
+using System.Text.Unicode;
 
 namespace Orvik;
 
@@ -15,7 +16,13 @@ namespace Orvik;
 /// </summary>
 public ref struct Reader
 {
+    // Collections nested inside user values start this small and grow as their elements arrive, so counts
+    // repeated at every level of a deep value cannot pre-size far beyond the input.
+    private const int NestedInitialCapacity = 16;
+    private const int TopInitialCapacity = 4096;
+
     private ReadOnlySpan<byte> _data;
+    private int _depth;
 
     /// <summary>Binds the reader to the bytes to read.</summary>
     public Reader(ReadOnlySpan<byte> data)
@@ -25,6 +32,38 @@ public ref struct Reader
 
     /// <summary>True when no bytes remain.</summary>
     public readonly bool Eof => _data.IsEmpty;
+
+    /// <summary>How many user values enclose the read position.</summary>
+    public readonly int Depth => _depth;
+
+    /// <summary>Enters one user value; fails past <see cref="OrvikSettings.MaxDepth"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void EnterDepth()
+    {
+        if (++_depth > OrvikSettings.MaxDepth)
+        {
+            ThrowHelper.ThrowTooDeep();
+        }
+    }
+
+    /// <summary>Leaves the user value entered last.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void ExitDepth() => _depth--;
+
+    /// <summary>
+    /// Refuses a count of elements that the bytes left cannot hold at <paramref name="minElementSize"/> bytes each,
+    /// and answers the capacity to give the collection before its elements are read.
+    /// </summary>
+    public readonly int CheckCount(int length, int minElementSize)
+    {
+        long byteCount = (long)length * Math.Max(minElementSize, 1);
+        if (byteCount > _data.Length)
+        {
+            ThrowHelper.ThrowNotEnoughBytes(byteCount, _data.Length);
+        }
+
+        return Math.Min(length, _depth == 0 ? TopInitialCapacity : NestedInitialCapacity);
+    }
 
     /// <summary>Skips <paramref name="count"/> bytes.</summary>
     public void Advance(int count)
@@ -69,6 +108,7 @@ public ref struct Reader
         }
 
         Reader slice = new(_data.Slice(sizeof(int), length - sizeof(int)));
+        slice._depth = _depth;
         _data = _data.Slice(length);
         return slice;
     }
@@ -316,7 +356,7 @@ public ref struct Reader
         }
 
         Ensure(length);
-        value = Encoding.UTF8.GetString(_data.Slice(0, length));
+        value = DecodeUtf8(_data.Slice(0, length));
         _data = _data.Slice(length);
     }
 
@@ -388,6 +428,7 @@ public ref struct Reader
         else
         {
             value.Clear();
+            value.EnsureCapacity(length);
         }
 
         ReadOptionals(value, length);
@@ -543,6 +584,21 @@ public ref struct Reader
         {
             RawRead(out PairRecord<TKey, TValue> pair);
             dictionary.Add(pair.Key, pair.Value);
+        }
+    }
+
+    // The encoding's own decoder allocates for every invalid sequence it replaces; this costs only the text.
+    private static string DecodeUtf8(ReadOnlySpan<byte> bytes)
+    {
+        char[] rented = ArrayPool<char>.Shared.Rent(bytes.Length);
+        try
+        {
+            Utf8.ToUtf16(bytes, rented, out _, out int written, replaceInvalidSequences: true);
+            return new string(rented, 0, written);
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(rented);
         }
     }
 

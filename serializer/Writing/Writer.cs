@@ -13,6 +13,7 @@ namespace Orvik;
 public struct Writer
 {
     private readonly IOrvikBufferWriter _bufferWriter;
+    private int _depth;
 
     /// <summary>Binds the writer; it appends after whatever <paramref name="bufferWriter"/> already holds.</summary>
     public Writer(IOrvikBufferWriter bufferWriter)
@@ -20,6 +21,20 @@ public struct Writer
         ArgumentNullException.ThrowIfNull(bufferWriter);
         _bufferWriter = bufferWriter;
     }
+
+    /// <summary>Enters one user value; fails past <see cref="OrvikSettings.MaxDepth"/>, so a cycle ends in an error.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void EnterDepth()
+    {
+        if (++_depth > OrvikSettings.MaxDepth)
+        {
+            ThrowHelper.ThrowTooDeep();
+        }
+    }
+
+    /// <summary>Leaves the user value entered last.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void ExitDepth() => _depth--;
 
     /// <summary>Writes one byte.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

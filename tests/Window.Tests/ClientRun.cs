@@ -40,6 +40,31 @@ internal sealed class ClientRun : IDisposable
         }
     }
 
+    /// <summary>Whether the client has ended.</summary>
+    public bool HasExited => mProcess.HasExited;
+
+    /// <summary>The client's process id.</summary>
+    public int Id => mProcess.Id;
+
+    /// <summary>The first line that starts with <paramref name="prefix"/>, waiting for it; null when the output ends or the time runs out first.</summary>
+    public string? WaitForLineStarting(string prefix, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        lock (mLock)
+        {
+            while (true)
+            {
+                var found = mLines.Find(l => l.StartsWith(prefix, StringComparison.Ordinal));
+                var left = deadline - DateTime.UtcNow;
+                if (found is not null || left <= TimeSpan.Zero || mOpenStreams == 0)
+                {
+                    return found;
+                }
+                Monitor.Wait(mLock, left);
+            }
+        }
+    }
+
     /// <summary>Waits until the client prints exactly <paramref name="line"/>; false when its output ends or the time runs out first.</summary>
     public bool WaitForLine(string line, TimeSpan timeout)
     {

@@ -15,12 +15,6 @@ namespace Vantrel.Window.Tests;
 /// </summary>
 public sealed class StartupFlowWindowTests
 {
-    private const string Title = "Vantrel";
-
-    // Both the start screen and the game are laid out for 1280x720 and scale with the window; points are canvas units from the top left.
-    private const float ReferenceWidth = 1280f;
-    private const float ReferenceHeight = 720f;
-
     /// <summary>Enough frames for the whole flow at the window's pace; the runs end earlier through the game's quit button.</summary>
     private const string FrameLimit = "3000";
 
@@ -39,8 +33,8 @@ public sealed class StartupFlowWindowTests
     /// <summary>The star's colour on its lane.</summary>
     private static readonly (int R, int G, int B) sStarColor = (242, 191, 51);
 
-    private static readonly TimeSpan sFlowTimeout = TimeSpan.FromSeconds(30);
-    private static readonly TimeSpan sStepTimeout = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan sFlowTimeout = WindowDriver.FlowTimeout;
+    private static readonly TimeSpan sStepTimeout = WindowDriver.StepTimeout;
 
     [Fact]
     public void StartDownloadsThePackageAndTheGameSceneIsPlayedAndDrawn()
@@ -52,13 +46,13 @@ public sealed class StartupFlowWindowTests
         File.Delete(screenshot);
         ClientProcess.Outcome outcome;
         using (var display = TestDisplay.Acquire())
-        using (var client = ClientProcess.Start(display.Name, DataFolder(folder), "--frames", FrameLimit, "--screenshot", screenshot))
+        using (var client = ClientProcess.Start(display.Name, WindowDriver.DataFolder(folder), "--frames", FrameLimit, "--screenshot", screenshot))
         {
-            var (xdo, window, size) = Attach(display, client);
+            var (xdo, window, size) = WindowDriver.Attach(display, client);
 
-            Assert.True(PressUntil(xdo, window, Pixel(sStartButton, size), client, FlowStartedLine), "The start button did not start the flow:\n" + client.Output);
+            Assert.True(WindowDriver.PressUntil(xdo, window, WindowDriver.Pixel(sStartButton, size), client, FlowStartedLine), "The start button did not start the flow:\n" + client.Output);
             // The question waits for the player; its confirm button is pressed until the flow goes past the download.
-            Assert.True(PressUntil(xdo, window, Pixel(sDialogConfirm, size), client, PackageReadyLine, sFlowTimeout),
+            Assert.True(WindowDriver.PressUntil(xdo, window, WindowDriver.Pixel(sDialogConfirm, size), client, PackageReadyLine, sFlowTimeout),
                 "The download question was not answered, or the download did not finish:\n" + client.Output);
             Assert.True(client.WaitForLine(GameReadyLine, sFlowTimeout), "The game scene's entry did not start the game:\n" + client.Output);
 
@@ -82,7 +76,7 @@ public sealed class StartupFlowWindowTests
         var image = PngImage.Decode(File.ReadAllBytes(screenshot));
         Assert.True(image.CountDistinctColors() > 1, "The screenshot is blank; it is kept at " + screenshot);
         var lane = StarLane(outcome.Output);
-        var (x, y) = Pixel(LaneLowerPart(lane), (image.Width, image.Height));
+        var (x, y) = WindowDriver.Pixel(LaneLowerPart(lane), (image.Width, image.Height));
         var pixel = image.Pixels[y * image.Width + x];
         Assert.True(IsNear(pixel, sStarColor), "Lane " + lane + " is not drawn as the star's (0x" + pixel.ToString("X8", CultureInfo.InvariantCulture)
             + "); the screenshot is kept at " + screenshot);
@@ -102,14 +96,14 @@ public sealed class StartupFlowWindowTests
         }
         ClientProcess.Outcome outcome;
         using (var display = TestDisplay.Acquire())
-        using (var client = ClientProcess.Start(display.Name, DataFolder(folder), arguments.ToArray()))
+        using (var client = ClientProcess.Start(display.Name, WindowDriver.DataFolder(folder), arguments.ToArray()))
         {
-            var (xdo, window, size) = Attach(display, client);
+            var (xdo, window, size) = WindowDriver.Attach(display, client);
 
-            Assert.True(PressUntil(xdo, window, Pixel(sStartButton, size), client, FlowStartedLine), "The start button did not start the flow:\n" + client.Output);
+            Assert.True(WindowDriver.PressUntil(xdo, window, WindowDriver.Pixel(sStartButton, size), client, FlowStartedLine), "The start button did not start the flow:\n" + client.Output);
             if (!offline)
             {
-                Assert.True(PressUntil(xdo, window, Pixel(sDialogConfirm, size), client, PackageReadyLine, sFlowTimeout),
+                Assert.True(WindowDriver.PressUntil(xdo, window, WindowDriver.Pixel(sDialogConfirm, size), client, PackageReadyLine, sFlowTimeout),
                     "The download question was not answered, or the download did not finish:\n" + client.Output);
             }
             Assert.True(client.WaitForLine(GameReadyLine, sFlowTimeout), "The game did not start:\n" + client.Output);
@@ -125,55 +119,9 @@ public sealed class StartupFlowWindowTests
         folder.Delete(recursive: true);
     }
 
-    /// <summary>The client's per-user data (its package cache) in the test's folder.</summary>
-    private static Dictionary<string, string> DataFolder(DirectoryInfo folder) => new() { ["XDG_DATA_HOME"] = Path.Combine(folder.FullName, "data") };
-
-    /// <summary>Waits until the sample package is built for the start screen, then finds and focuses the client's window.</summary>
-    private static (XdoTool Xdo, string Window, (int Width, int Height) Size) Attach(TestDisplay display, ClientRun client)
-    {
-        Assert.True(WaitForLineStarting(client, "[Client] Sample package main version ", sFlowTimeout), "The client did not build the sample package:\n" + client.Output);
-        var xdo = new XdoTool(display.Name);
-        var window = xdo.FindWindow(Title);
-        xdo.Focus(window);
-        return (xdo, window, xdo.SizeOf(window));
-    }
-
-    private static bool WaitForLineStarting(ClientRun client, string prefix, TimeSpan timeout)
-    {
-        var deadline = DateTime.UtcNow + timeout;
-        while (!client.Output.Split('\n').Any(l => l.StartsWith(prefix, StringComparison.Ordinal)))
-        {
-            if (DateTime.UtcNow >= deadline)
-            {
-                return false;
-            }
-            Thread.Sleep(100);
-        }
-        return true;
-    }
-
-    /// <summary>
-    /// Clicks at <paramref name="at"/> until the client prints <paramref name="line"/>. A click the window's first slow
-    /// frames see as one poll, or one sent before a dialog shows, is simply repeated; the points pressed hold nothing else.
-    /// </summary>
-    private static bool PressUntil(XdoTool xdo, string window, (int X, int Y) at, ClientRun client, string line, TimeSpan? timeout = null)
-    {
-        var deadline = DateTime.UtcNow + (timeout ?? sStepTimeout);
-        do
-        {
-            xdo.Click(window, at.X, at.Y);
-            if (client.WaitForLine(line, TimeSpan.FromSeconds(1.5)))
-            {
-                return true;
-            }
-        }
-        while (DateTime.UtcNow < deadline);
-        return false;
-    }
-
     private static void Press(XdoTool xdo, string window, (float X, float Y) point, (int Width, int Height) size)
     {
-        var (x, y) = Pixel(point, size);
+        var (x, y) = WindowDriver.Pixel(point, size);
         xdo.Click(window, x, y);
     }
 
@@ -194,15 +142,4 @@ public sealed class StartupFlowWindowTests
         Math.Abs((int)(pixel >> 24) - color.R) <= 12
         && Math.Abs((int)((pixel >> 16) & 0xFF) - color.G) <= 12
         && Math.Abs((int)((pixel >> 8) & 0xFF) - color.B) <= 12;
-
-    private static float Scale((int Width, int Height) size) =>
-        MathF.Sqrt(size.Width / ReferenceWidth * (size.Height / ReferenceHeight));
-
-    /// <summary>A canvas point in window pixels from the top left; the canvas stays centred as it scales.</summary>
-    private static (int X, int Y) Pixel((float X, float Y) point, (int Width, int Height) size)
-    {
-        var scale = Scale(size);
-        return ((int)MathF.Round(size.Width / 2f + (point.X - ReferenceWidth / 2f) * scale),
-            (int)MathF.Round(size.Height / 2f + (point.Y - ReferenceHeight / 2f) * scale));
-    }
 }

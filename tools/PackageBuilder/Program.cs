@@ -13,7 +13,7 @@ public static class Program
     private const string Usage = """
         usage:
           Vantrel.PackageBuilder build --assets <folder> --output <folder> [--version <text>] [--code <file.dll>]...
-                                       [--encrypt none|xor|aes] [--key-file <file>] [--iv-file <file>]
+                                       [--encrypt none|xor|aes|chacha20] [--key-file <file>] [--iv-file <file>] [--nonce-file <file>]
                                        [--signing-key <pem file>] [--client-settings <file>]
           Vantrel.PackageBuilder serve --root <folder> [--port <number>]
         """;
@@ -55,6 +55,7 @@ public static class Program
             "none" => null,
             "xor" => new XorFileEncryption(File.ReadAllBytes(Required(options, "key-file"))),
             "aes" => new AesFileEncryption(File.ReadAllBytes(Required(options, "key-file")), File.ReadAllBytes(Required(options, "iv-file"))),
+            "chacha20" => new ChaCha20FileEncryption(File.ReadAllBytes(Required(options, "key-file")), File.ReadAllBytes(Required(options, "nonce-file"))),
             _ => throw new ArgumentException("Unknown encryption \"" + encryption + "\"."),
         };
         var result = PackageBuild.Run(new PackageBuildOptions

@@ -15,6 +15,7 @@ public abstract class Architecture<T> : IArchitecture where T : Architecture<T>,
 
     private readonly OrderedDictionary<Type, IService> mServices = new();
     private bool mInited;
+    private bool mInPass;
 
     /// <summary>The single instance, created and initialised on first access.</summary>
     public static T Interface
@@ -29,9 +30,17 @@ public abstract class Architecture<T> : IArchitecture where T : Architecture<T>,
             // Stored before OnInit so that its registrations attach to it.
             var architecture = sArchitecture = new T();
             architecture.OnInit();
-            foreach (var service in architecture.mServices.Values)
+            architecture.mInPass = true;
+            try
             {
-                service.Init();
+                foreach (var service in architecture.mServices.Values)
+                {
+                    service.Init();
+                }
+            }
+            finally
+            {
+                architecture.mInPass = false;
             }
             architecture.mInited = true;
             return architecture;
@@ -40,11 +49,17 @@ public abstract class Architecture<T> : IArchitecture where T : Architecture<T>,
 
     /// <summary>
     /// Stores the service under <typeparamref name="K"/>, disposing and replacing in place any service
-    /// already there, and attaches it to the process-wide instance. Never initialises it.
+    /// already there, and attaches it to the process-wide instance. Never initialises it. A registration from
+    /// a service's own <c>Init</c>, while the initialisation pass walks the services, is refused.
     /// </summary>
     public virtual void Register<K>(K service) where K : class, IService, new()
     {
         ArgumentNullException.ThrowIfNull(service);
+        if (mInPass)
+        {
+            // A replacement would be disposed without ever being initialised, and an addition would break the walk.
+            throw new InvalidOperationException("A service must not register services while the architecture initialises its services.");
+        }
         var key = typeof(K);
         if (mServices.TryGetValue(key, out var previous))
         {

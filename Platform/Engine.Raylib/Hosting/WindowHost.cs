@@ -8,7 +8,8 @@ using Raylib_cs;
 
 /// <summary>
 /// Runs the engine in a native window: one engine frame per drawn frame, paced by the application's
-/// frame-rate settings, until the window is closed, <see cref="Application.Quit"/> is called or the frame limit is reached.
+/// frame-rate settings, until the window is closed, <see cref="Application.Quit"/> is called (also by a termination or
+/// interrupt signal) or the frame limit is reached.
 /// </summary>
 public static class WindowHost
 {
@@ -28,6 +29,7 @@ public static class WindowHost
         ArgumentNullException.ThrowIfNull(options);
         options.Validate();
         DisplayCheck.EnsureDisplay();
+        using var signals = QuitSignals.Register();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);

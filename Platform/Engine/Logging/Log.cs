@@ -5,8 +5,8 @@ using System.Threading;
 namespace Vantrel.Engine;
 
 /// <summary>
-/// The engine log. Safe from any thread; every entry carries a stack trace and reaches
-/// <see cref="MessageReceivedThreaded"/> on the logging thread. A receiver may log again.
+/// The engine log. Safe from any thread; every entry reaches <see cref="MessageReceivedThreaded"/> on the
+/// logging thread, errors, assertions and exceptions with a stack trace. A receiver may log again.
 /// </summary>
 public static class Log
 {
@@ -41,6 +41,13 @@ public static class Log
     /// <summary>Whether entries are also written to the process console.</summary>
     public static bool ConsoleOutput { get; set; } = true;
 
+    /// <summary>
+    /// Whether information and warning entries carry a stack trace as well, for a receiver that wants one.
+    /// Off by default: capturing a trace costs far more than the rest of an entry, and no receiver of ours keeps
+    /// one for these types, so they arrive with an empty trace.
+    /// </summary>
+    public static bool StackTracesOnEveryEntry { get; set; }
+
     public static void Info(object? message, object? context = null) => Write(LogType.Log, message, context, null);
 
     public static void Warning(object? message, object? context = null) => Write(LogType.Warning, message, context, null);
@@ -70,7 +77,9 @@ public static class Log
         var text = message?.ToString() ?? "Null";
         // Skip this class's own frames so the trace starts at the caller. File and line would cost a symbol
         // lookup on every entry, and readers of the trace keep only the method and its parameters.
-        stackTrace ??= new StackTrace(2, false).ToString();
+        stackTrace ??= type is LogType.Log or LogType.Warning && !StackTracesOnEveryEntry
+            ? string.Empty
+            : new StackTrace(2, false).ToString();
         if (ConsoleOutput)
         {
             WriteConsole(type, text, context);

@@ -5,4 +5,7 @@ public readonly record struct DownloadProgress(int TotalFileCount, int DoneFileC
 {
     /// <summary>Bytes done over bytes in all, from 0 to 1; 1 when there is nothing to fetch.</summary>
     public float Progress => TotalBytes <= 0 ? 1f : (float)((double)DoneBytes / TotalBytes);
+
+    /// <summary>Whether no byte has arrived for a while although files remain: the server may have stalled.</summary>
+    public bool Stalled { get; init; }
 }

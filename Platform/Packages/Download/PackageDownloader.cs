@@ -17,6 +17,12 @@ namespace Vantrel.Packages;
 /// </summary>
 public sealed class PackageDownloader : PackageOperation
 {
+    /// <summary>How long no byte may arrive before the progress reports the download as stalled, at most half the idle limit.</summary>
+    public static readonly TimeSpan StallNotice = TimeSpan.FromSeconds(5);
+
+    private static readonly TimeSpan sFirstRetryPause = TimeSpan.FromMilliseconds(250);
+    private static readonly TimeSpan sLongestRetryPause = TimeSpan.FromSeconds(4);
+
     private readonly IReadOnlyList<(ManifestBundle Bundle, PackageFileSystem Target)> mFiles;
     private readonly int mMaxConcurrent;
     private readonly int mRetryCount;
@@ -25,6 +31,8 @@ public sealed class PackageDownloader : PackageOperation
     private long mDoneBytes;
     private int mDoneFiles;
     private DownloadProgress mReported = new(-1, -1, -1, -1);
+    private long mLastByteTicks = Environment.TickCount64;
+    private int mFailureKind;
 
     internal PackageDownloader(IReadOnlyList<(ManifestBundle, PackageFileSystem)> files, int maxConcurrent, int retryCount, int timeoutSeconds, CancellationToken cancellation)
     {
@@ -45,6 +53,32 @@ public sealed class PackageDownloader : PackageOperation
 
     public long DoneBytes => Interlocked.Read(ref mDoneBytes);
 
+    /// <summary>Why the download failed, once it has; the worst kind when files failed for different reasons.</summary>
+    public DownloadFailureKind FailureKind => (DownloadFailureKind)Volatile.Read(ref mFailureKind);
+
+    /// <summary>The bytes still to fetch: what a full disk must make room for.</summary>
+    public long MissingBytes => Math.Max(0, TotalBytes - DoneBytes);
+
+    /// <summary>
+    /// The kind of failure an exception of one attempt stands for: the disk and the folder are told apart from the
+    /// network, so the player can be told what to free or fix.
+    /// </summary>
+    public static DownloadFailureKind Classify(Exception error) => error switch
+    {
+        UnauthorizedAccessException => DownloadFailureKind.StorageNotWritable,
+        IOException io when IsErrorCode(io, sDiskFullCodes) => DownloadFailureKind.StorageFull,
+        IOException io when IsErrorCode(io, sNotWritableCodes) => DownloadFailureKind.StorageNotWritable,
+        _ => DownloadFailureKind.Network,
+    };
+
+    // ENOSPC and EDQUOT on Linux, ERROR_HANDLE_DISK_FULL and ERROR_DISK_FULL on Windows.
+    private static readonly int[] sDiskFullCodes = [28, 122, 0x27, 0x70];
+
+    // EACCES, EROFS and EPERM on Linux, ERROR_ACCESS_DENIED and ERROR_WRITE_PROTECT on Windows.
+    private static readonly int[] sNotWritableCodes = [13, 30, 1, 0x5, 0x13];
+
+    private static bool IsErrorCode(IOException error, int[] codes) => Array.IndexOf(codes, error.HResult & 0xFFFF) >= 0;
+
     /// <summary>Called on the main thread with each new state while the download runs, and at its end.</summary>
     public Action<DownloadProgress>? ProgressCallback { get; set; }
 
@@ -58,6 +92,7 @@ public sealed class PackageDownloader : PackageOperation
         {
             return;
         }
+        Interlocked.Exchange(ref mLastByteTicks, Environment.TickCount64);
         Start(RunAsync);
     }
 
@@ -94,8 +129,13 @@ public sealed class PackageDownloader : PackageOperation
         try
         {
             var error = string.Empty;
+            var kind = DownloadFailureKind.None;
             for (var attempt = 0; attempt <= mRetryCount && !mCancellation.IsCancellationRequested; attempt++)
             {
+                if (attempt > 0 && !await PauseBeforeRetryAsync(attempt).ConfigureAwait(false))
+                {
+                    return;
+                }
                 long part = 0;
                 try
                 {
@@ -103,6 +143,7 @@ public sealed class PackageDownloader : PackageOperation
                     {
                         part += n;
                         Interlocked.Add(ref mDoneBytes, n);
+                        Interlocked.Exchange(ref mLastByteTicks, Environment.TickCount64);
                     }, mTimeoutSeconds, mCancellation).ConfigureAwait(false);
                     Interlocked.Increment(ref mDoneFiles);
                     return;
@@ -111,6 +152,12 @@ public sealed class PackageDownloader : PackageOperation
                 {
                     Interlocked.Add(ref mDoneBytes, -part);
                     error = e.Message;
+                    kind = Classify(e);
+                    if (kind != DownloadFailureKind.Network)
+                    {
+                        // Another attempt cannot help until the player frees space or fixes the folder.
+                        break;
+                    }
                 }
                 catch (OperationCanceledException)
                 {
@@ -118,12 +165,43 @@ public sealed class PackageDownloader : PackageOperation
                     return;
                 }
             }
+            RecordFailure(kind);
             errors.Enqueue(new DownloadError(bundle.BundleName, bundle.FileName, error));
         }
         finally
         {
             gate.Release();
         }
+    }
+
+    // A short pause that grows with each attempt, so a busy server is not hammered; false when cancelled.
+    private async Task<bool> PauseBeforeRetryAsync(int attempt)
+    {
+        var pause = TimeSpan.FromTicks(Math.Min(sLongestRetryPause.Ticks, sFirstRetryPause.Ticks << Math.Min(attempt - 1, 8)));
+        try
+        {
+            await Task.Delay(pause, mCancellation).ConfigureAwait(false);
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+    }
+
+    // The storage kinds outrank the network: they are what the player has to act on.
+    private void RecordFailure(DownloadFailureKind kind)
+    {
+        int seen;
+        do
+        {
+            seen = Volatile.Read(ref mFailureKind);
+            if ((int)kind <= seen)
+            {
+                return;
+            }
+        }
+        while (Interlocked.CompareExchange(ref mFailureKind, (int)kind, seen) != seen);
     }
 
     private void Report(ConcurrentQueue<DownloadError> errors, List<DownloadError> failed)
@@ -134,7 +212,11 @@ public sealed class PackageDownloader : PackageOperation
             Log.Error("[Packages] Failed to download " + error.FileName + " (" + error.BundleName + "): " + error.Error);
             Call(() => ErrorCallback?.Invoke(error));
         }
-        var state = new DownloadProgress(TotalFileCount, DoneFileCount, TotalBytes, DoneBytes);
+        var idle = TimeSpan.FromMilliseconds(Environment.TickCount64 - Interlocked.Read(ref mLastByteTicks));
+        var state = new DownloadProgress(TotalFileCount, DoneFileCount, TotalBytes, DoneBytes)
+        {
+            Stalled = DoneFileCount < TotalFileCount && idle >= TimeSpan.FromTicks(Math.Min(StallNotice.Ticks, TimeSpan.FromSeconds(Math.Max(1, mTimeoutSeconds)).Ticks / 2)),
+        };
         Progress = Math.Min(0.99f, state.Progress);
         if (state != mReported)
         {

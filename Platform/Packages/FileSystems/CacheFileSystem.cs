@@ -43,25 +43,104 @@ internal sealed class CacheFileSystem : FolderFileSystem
         return ReadSignedManifest(stored, signature, version);
     }
 
-    /// <summary>One attempt: even attempts use the main URL, odd ones the fallback.</summary>
+    /// <summary>
+    /// One attempt: even attempts use the main URL, odd ones the fallback. The part file is named after the bundle
+    /// file, so a later attempt, also of a later start, resumes it.
+    /// </summary>
     public override async Task DownloadAsync(ManifestBundle bundle, int attempt, Action<long> onBytes, int timeoutSeconds, CancellationToken cancellationToken)
     {
         var urls = RemoteFetcher.UrlsOf(mRemote, bundle.FileName);
         var url = urls[attempt % urls.Count];
         Directory.CreateDirectory(TempFolder);
         Directory.CreateDirectory(FilesFolder);
-        var temp = PackageFileNames.Under(TempFolder, bundle.FileName + "." + Guid.NewGuid().ToString("N") + ".part");
-        await RemoteFetcher.DownloadFileAsync(url, temp, bundle.FileSize, bundle.FileHash, onBytes, timeoutSeconds, cancellationToken).ConfigureAwait(false);
+        var part = PartPath(bundle);
+        await RemoteFetcher.DownloadFileAsync(url, part, bundle.FileSize, bundle.FileHash, onBytes, timeoutSeconds, cancellationToken).ConfigureAwait(false);
         try
         {
-            File.Move(temp, PackageFileNames.Under(FilesFolder, bundle.FileName), true);
+            File.Move(part, PackageFileNames.Under(FilesFolder, bundle.FileName), true);
         }
         catch
         {
-            RemoteFetcher.TryDelete(temp);
+            RemoteFetcher.TryDelete(part);
             throw;
         }
     }
+
+    /// <summary>Removes every part file but those of <paramref name="fetching"/>, which the download resumes.</summary>
+    public void PruneTemp(IEnumerable<ManifestBundle> fetching)
+    {
+        if (!Directory.Exists(TempFolder))
+        {
+            return;
+        }
+        var keep = fetching.Select(PartPath).ToHashSet(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(TempFolder))
+        {
+            if (!keep.Contains(file))
+            {
+                RemoteFetcher.TryDelete(file);
+            }
+        }
+    }
+
+    public override LoadedBundle LoadBundle(ManifestBundle bundle) => DropWhenDamaged(bundle, () => base.LoadBundle(bundle));
+
+    public override async Task<LoadedBundle> LoadBundleAsync(ManifestBundle bundle)
+    {
+        try
+        {
+            return await base.LoadBundleAsync(bundle);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            DropIfDamaged(bundle, e);
+            throw;
+        }
+    }
+
+    public override byte[] ReadRawFile(ManifestBundle bundle) => DropWhenDamaged(bundle, () => base.ReadRawFile(bundle));
+
+    /// <summary>
+    /// After a stored file failed to load or verify: when its bytes no longer match the manifest's SHA-256, deletes
+    /// it, so that the next update downloads it again instead of failing on it at every start. A file whose bytes
+    /// are right stays, whatever else went wrong.
+    /// </summary>
+    public void DropIfDamaged(ManifestBundle bundle, Exception reason)
+    {
+        var path = PackageFileNames.Under(FilesFolder, bundle.FileName);
+        try
+        {
+            using (var stream = File.OpenRead(path))
+            {
+                if (stream.Length == bundle.FileSize
+                    && string.Equals(Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(stream)), bundle.FileHash, StringComparison.Ordinal))
+                {
+                    return;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        Vantrel.Engine.Log.Warning("[Packages] The cached file " + bundle.FileName + " of bundle " + bundle.BundleName + " is damaged and was removed from the cache; the next update downloads it again. " + reason.Message);
+        RemoteFetcher.TryDelete(path);
+    }
+
+    private T DropWhenDamaged<T>(ManifestBundle bundle, Func<T> load)
+    {
+        try
+        {
+            return load();
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            DropIfDamaged(bundle, e);
+            throw;
+        }
+    }
+
+    private string PartPath(ManifestBundle bundle) => PackageFileNames.Under(TempFolder, bundle.FileName + ".part");
 
     public override void ClearCache(ClearCacheMode mode, PackageManifest? manifest)
     {

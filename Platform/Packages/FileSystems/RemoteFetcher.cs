@@ -1,7 +1,9 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Net;
 using System.Net.Http;
+using System.Net.Http.Headers;
 using System.Security.Cryptography;
 using System.Threading;
 using System.Threading.Tasks;
@@ -46,24 +48,33 @@ internal static class RemoteFetcher
     }
 
     /// <summary>
-    /// Downloads <paramref name="url"/> into <paramref name="tempPath"/> and checks that it is exactly
-    /// <paramref name="size"/> bytes with SHA-256 <paramref name="hash"/>; the file is deleted when anything fails.
+    /// Downloads <paramref name="url"/> into <paramref name="partPath"/> and checks that it is exactly
+    /// <paramref name="size"/> bytes with SHA-256 <paramref name="hash"/>. A part file left by an earlier attempt is
+    /// resumed with a range request where the server answers one, and started over where it does not. A transfer cut
+    /// off keeps its part for the next attempt; bytes that turn out wrong delete it.
     /// </summary>
-    public static async Task DownloadFileAsync(string url, string tempPath, long size, string hash, Action<long> onBytes, int timeoutSeconds, CancellationToken cancellationToken)
+    public static async Task DownloadFileAsync(string url, string partPath, long size, string hash, Action<long> onBytes, int idleSeconds, CancellationToken cancellationToken)
     {
         try
         {
-            using (var file = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var file = new FileStream(partPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
             using (var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256))
             {
-                await FetchAsync(url, file, size, timeoutSeconds, (chunk) =>
+                var resumeAt = file.Length is > 0 and var kept && kept < size ? kept : 0;
+                file.SetLength(resumeAt);
+                await HashExistingAsync(file, sha, cancellationToken).ConfigureAwait(false);
+                onBytes(resumeAt);
+                await FetchAsync(url, file, size, idleSeconds, chunk => sha.AppendData(chunk.Span), onBytes, resumeAt, restart: () =>
                 {
-                    sha.AppendData(chunk.Span);
-                    onBytes(chunk.Length);
+                    // The server sends the whole file: what was kept is dropped and counted back.
+                    file.SetLength(0);
+                    file.Position = 0;
+                    sha.GetHashAndReset();
+                    onBytes(-resumeAt);
                 }, cancellationToken).ConfigureAwait(false);
                 if (file.Length != size)
                 {
-                    throw new InvalidDataException("The download of " + url + " ended after " + file.Length + " of " + size + " bytes.");
+                    throw new IOException("The download of " + url + " ended after " + file.Length + " of " + size + " bytes.");
                 }
                 var actual = Convert.ToHexStringLower(sha.GetHashAndReset());
                 if (actual != hash)
@@ -72,10 +83,28 @@ internal static class RemoteFetcher
                 }
             }
         }
-        catch
+        catch (Exception e)
         {
-            TryDelete(tempPath);
+            // Wrong bytes are never resumed, and a part without bytes is not worth keeping. The check runs here,
+            // not in a filter, so the part file is closed and flushed by then.
+            if (e is not (IOException or HttpRequestException or TimeoutException or OperationCanceledException) || e is InvalidDataException || IsEmpty(partPath))
+            {
+                TryDelete(partPath);
+            }
             throw;
+        }
+    }
+
+    private static bool IsEmpty(string path) => !File.Exists(path) || new FileInfo(path).Length == 0;
+
+    private static async Task HashExistingAsync(FileStream file, IncrementalHash sha, CancellationToken cancellationToken)
+    {
+        file.Position = 0;
+        var buffer = new byte[81920];
+        int read;
+        while ((read = await file.ReadAsync(buffer, cancellationToken).ConfigureAwait(false)) > 0)
+        {
+            sha.AppendData(buffer, 0, read);
         }
     }
 
@@ -91,45 +120,70 @@ internal static class RemoteFetcher
         }
     }
 
-    private static async Task FetchAsync(string url, Stream output, long maxBytes, int timeoutSeconds, Action<ReadOnlyMemory<byte>>? onChunk, CancellationToken cancellationToken)
+    private static Task FetchAsync(string url, Stream output, long maxBytes, int idleSeconds, Action<ReadOnlyMemory<byte>>? onChunk, CancellationToken cancellationToken) =>
+        FetchAsync(url, output, maxBytes, idleSeconds, onChunk, null, 0, null, cancellationToken);
+
+    /// <summary>
+    /// Streams <paramref name="url"/> into <paramref name="output"/> from byte <paramref name="from"/> on. The time
+    /// limit is an idle limit: it fails only when no byte arrives for <paramref name="idleSeconds"/>, so a slow but
+    /// live link completes.
+    /// </summary>
+    private static async Task FetchAsync(string url, Stream output, long maxBytes, int idleSeconds, Action<ReadOnlyMemory<byte>>? onChunk, Action<long>? onBytes, long from, Action? restart, CancellationToken cancellationToken)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             throw new IOException("The URL \"" + url + "\" is not an http or https address.");
         }
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
-        timeout.CancelAfter(TimeSpan.FromSeconds(Math.Max(1, timeoutSeconds)));
+        var idleLimit = TimeSpan.FromSeconds(Math.Max(1, idleSeconds));
+        using var idle = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        idle.CancelAfter(idleLimit);
         try
         {
-            using var response = await sHttp.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            if (from > 0)
+            {
+                request.Headers.Range = new RangeHeaderValue(from, null);
+            }
+            using var response = await sHttp.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, idle.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
                 throw new IOException("The server answered " + (int)response.StatusCode + " (" + response.ReasonPhrase + ") for " + url + ".");
             }
-            if (response.Content.Headers.ContentLength is { } length && length > maxBytes)
+            long total = from;
+            if (from > 0 && !IsResumed(response, from))
             {
-                throw new InvalidDataException("The server offers " + length + " bytes for " + url + ", more than the " + maxBytes + " expected.");
+                restart?.Invoke();
+                total = 0;
             }
-            await using var input = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
-            var buffer = new byte[81920];
-            long total = 0;
-            int read;
-            while ((read = await input.ReadAsync(buffer, timeout.Token).ConfigureAwait(false)) > 0)
+            if (response.Content.Headers.ContentLength is { } length && total + length > maxBytes)
             {
+                throw new InvalidDataException("The server offers " + (total + length) + " bytes for " + url + ", more than the " + maxBytes + " expected.");
+            }
+            await using var input = await response.Content.ReadAsStreamAsync(idle.Token).ConfigureAwait(false);
+            var buffer = new byte[81920];
+            int read;
+            while ((read = await input.ReadAsync(buffer, idle.Token).ConfigureAwait(false)) > 0)
+            {
+                idle.CancelAfter(idleLimit);
                 total += read;
                 if (total > maxBytes)
                 {
                     throw new InvalidDataException("The server sent more than the " + maxBytes + " bytes expected for " + url + ".");
                 }
-                await output.WriteAsync(buffer.AsMemory(0, read), timeout.Token).ConfigureAwait(false);
+                await output.WriteAsync(buffer.AsMemory(0, read), idle.Token).ConfigureAwait(false);
                 onChunk?.Invoke(buffer.AsMemory(0, read));
+                onBytes?.Invoke(read);
             }
         }
         catch (OperationCanceledException) when (!cancellationToken.IsCancellationRequested)
         {
-            throw new TimeoutException("No complete answer for " + url + " within " + Math.Max(1, timeoutSeconds) + " seconds.");
+            throw new TimeoutException("No data from " + url + " for " + idleLimit.TotalSeconds + " seconds.");
         }
     }
+
+    // A resumed answer is a partial content answer whose range starts where the kept part ends.
+    private static bool IsResumed(HttpResponseMessage response, long from) =>
+        response.StatusCode == HttpStatusCode.PartialContent && response.Content.Headers.ContentRange?.From == from;
 
     private static string Stamp(string url, bool appendTimeStamp) =>
         appendTimeStamp ? url + (url.Contains('?') ? "&" : "?") + "t=" + DateTime.UtcNow.Ticks : url;

@@ -24,7 +24,7 @@ public sealed partial class Bootstrap
             if (updateStatusText is not null)
             {
                 SetText(updateStatusText, "status label", BootstrapText.SafeFormat(
-                    t.dialogDownloadProgress,
+                    progress.Stalled ? BootstrapText.OrDefault(t.downloadStalled, BootstrapText.Default.downloadStalled) : t.dialogDownloadProgress,
                     progress.DoneFileCount,
                     progress.TotalFileCount,
                     BootstrapText.MegabytesText(progress.DoneBytes),

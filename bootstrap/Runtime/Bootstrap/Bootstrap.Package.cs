@@ -115,6 +115,7 @@ public sealed partial class Bootstrap
                     downloader.ProgressCallback += callbacks.OnDownloadProgress;
                     downloader.Begin();
                     await downloader;
+                    ThrowIfStorageFailed(downloader, text);
                     ThrowIfFailed(downloader);
                     await FrameTask.NextFrame();
                     callbacks.OnDownloadComplete?.Invoke();
@@ -173,6 +174,20 @@ public sealed partial class Bootstrap
         var builtIn = FileSystemParameters.CreateDefaultBuiltInFileSystemParameters(set.Decryption);
         builtIn.AddParameter(FileSystemParameters.ManifestServices, manifestRestore);
         return builtIn;
+    }
+
+    // The player is told in plain words what to free or fix; the log already holds each file's error.
+    private static void ThrowIfStorageFailed(PackageDownloader downloader, BootstrapText t)
+    {
+        switch (downloader.FailureKind)
+        {
+            case DownloadFailureKind.StorageFull:
+                throw new InvalidOperationException(BootstrapText.SafeFormat(
+                    BootstrapText.OrDefault(t.dialogStorageFull, BootstrapText.Default.dialogStorageFull),
+                    BootstrapText.MegabytesText(downloader.MissingBytes)));
+            case DownloadFailureKind.StorageNotWritable:
+                throw new InvalidOperationException(BootstrapText.OrDefault(t.dialogStorageNotWritable, BootstrapText.Default.dialogStorageNotWritable));
+        }
     }
 
     private static void ThrowIfFailed(PackageOperation operation)

@@ -87,8 +87,8 @@ public sealed partial class MessageBox
     /// </summary>
     public static ValueTask<bool> Show(string? title, string? content, string? ok, string? no)
     {
-        // One failed showing is one log line: the template's absence is told here, not also by the getter.
-        if (LoadPrefab() is null)
+        // The getter names the path it tried; this line says what could not be done.
+        if (Prefab is null)
         {
             Log.Error("Cannot show MessageBox: Prefab is null");
             return new ValueTask<bool>(false);

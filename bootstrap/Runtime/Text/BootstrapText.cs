@@ -109,6 +109,15 @@ public struct BootstrapText
     /// <summary>Content when the entry call fails; {0} is the error message.</summary>
     public string dialogFunctionCallFailed;
 
+    /// <summary>Status line while no byte arrives during the download; the placeholders of <see cref="dialogDownloadProgress"/>.</summary>
+    public string downloadStalled;
+
+    /// <summary>Content when the disk is too full for the download; {0} the megabytes still needed.</summary>
+    public string dialogStorageFull;
+
+    /// <summary>Content when the download folder cannot be written.</summary>
+    public string dialogStorageNotWritable;
+
     /// <summary>The English defaults; copy it, never change it.</summary>
     public static readonly BootstrapText Default = new()
     {
@@ -145,6 +154,9 @@ public struct BootstrapText
         dialogInitException = "Exception occurred during initialization: {0}",
         dialogCodeException = "Code exception, please contact customer service",
         dialogFunctionCallFailed = "Function call failed: {0}",
+        downloadStalled = "Waiting for the server: no data for a while (file {0}/{1}, {2}MB/{3}MB)",
+        dialogStorageFull = "Not enough free space for the update: {0}MB more are needed. Free some space, then press Retry.",
+        dialogStorageNotWritable = "The update cannot be saved: the download folder cannot be written.",
     };
 
     /// <summary>
@@ -166,6 +178,9 @@ public struct BootstrapText
             return template;
         }
     }
+
+    /// <summary>The text itself, or the default's when a stored copy from before the text existed left it empty.</summary>
+    internal static string OrDefault(string? text, string fallback) => string.IsNullOrEmpty(text) ? fallback : text;
 
     /// <summary>A byte count as megabytes with two decimals, the way the size placeholders take it.</summary>
     internal static string MegabytesText(long bytes)

@@ -19,13 +19,9 @@ internal static class DeserializerEmitter
             EmitType(code, context, type);
         }
 
-        bool elements = false;
-        bool slices = false;
         foreach (ValueShape helper in context.Helpers)
         {
-            EmitHelper(code, helper);
-            elements |= helper.Kind is ShapeKind.Array or ShapeKind.List or ShapeKind.Dictionary;
-            slices |= helper.Kind == ShapeKind.TextList;
+            EmitHelper(code, context, helper);
         }
 
         EmitText(code);
@@ -36,7 +32,6 @@ internal static class DeserializerEmitter
         code.Line("    global::Orvik.OrvikTypeMetadata.RegisterDeserializer<string>(-1, Deserialize, DeserializeRef, Deserialize, DeserializeRef, false);");
         code.Line();
         EmitRegistration(code, context);
-        EmitGuards(code, elements, slices);
         EmitAccessors(code, context);
         code.Close();
         return code.ToString();
@@ -69,7 +64,9 @@ internal static class DeserializerEmitter
             return;
         }
 
+        code.Line("reader.EnterDepth();");
         ReadMembers(code, type);
+        code.Line("reader.ExitDepth();");
         Construct(code, type);
         code.Close();
         code.Line();
@@ -88,7 +85,9 @@ internal static class DeserializerEmitter
         code.Close();
         code.Line();
         Prefix(code, context, type);
+        code.Line("reader.EnterDepth();");
         ReadMembers(code, type);
+        code.Line("reader.ExitDepth();");
         foreach (MemberModel member in type.Members)
         {
             code.Line(Store(member, "value", ShapeCode.Local(member)));
@@ -187,7 +186,7 @@ internal static class DeserializerEmitter
         _ => instance + "." + ShapeCode.Identifier(member.Name) + " = " + local + ";",
     };
 
-    private static void EmitHelper(CodeWriter code, ValueShape helper)
+    private static void EmitHelper(CodeWriter code, EmitContext context, ValueShape helper)
     {
         string reach = EmitContext.Reach(helper.IsPublic);
         string plain = EmitContext.Xml(EmitContext.Plain(helper.TypeName));
@@ -210,26 +209,32 @@ internal static class DeserializerEmitter
         code.Line("return;");
         code.Close();
         code.Line();
-        code.Line(helper.Kind == ShapeKind.TextList ? "EnsureSlices(reader, length);" : "EnsureElements(reader, length);");
+        int minSize = helper.Kind == ShapeKind.TextList ? 4 : context.MinEncodedSize(helper.Element!);
+        if (helper.Kind == ShapeKind.Dictionary)
+        {
+            minSize += context.MinEncodedSize(helper.Key!);
+        }
+
+        code.Line("int capacity = reader.CheckCount(length, " + minSize + ");");
         switch (helper.Kind)
         {
             case ShapeKind.Array:
-                code.Line(helper.TypeName + " result = " + ShapeCode.NewArray(helper.TypeName, "length") + ";");
-                code.Open("for (int i = 0; i < length; i++)");
-                code.Line(ShapeCode.Read(helper.Element!, "item"));
-                code.Line("result[i] = item;");
-                code.Close();
+                EmitArrayRead(code, helper);
                 break;
             case ShapeKind.Dictionary:
-                code.Line(helper.TypeName + " result = new " + helper.TypeName + "(length);");
+                code.Line(helper.TypeName + " result = new " + helper.TypeName + "(capacity);");
                 code.Open("for (int i = 0; i < length; i++)");
                 code.Line(ShapeCode.Read(helper.Key!, "key"));
+                code.Open("if ((object)key is null)");
+                code.Line("throw new global::System.InvalidOperationException(\"A dictionary key is null.\");");
+                code.Close();
+                code.Line();
                 code.Line(ShapeCode.Read(helper.Element!, "item"));
                 code.Line("result.Add(key, item);");
                 code.Close();
                 break;
             case ShapeKind.TextList:
-                code.Line(helper.TypeName + " result = new " + helper.TypeName + "(length);");
+                code.Line(helper.TypeName + " result = new " + helper.TypeName + "(capacity);");
                 code.Open("for (int i = 0; i < length; i++)");
                 code.Line("global::Orvik.Reader slice = reader.Slice();");
                 code.Line("string text = null;");
@@ -241,7 +246,7 @@ internal static class DeserializerEmitter
                 code.Close();
                 break;
             default:
-                code.Line(helper.TypeName + " result = new " + helper.TypeName + "(length);");
+                code.Line(helper.TypeName + " result = new " + helper.TypeName + "(capacity);");
                 code.Open("for (int i = 0; i < length; i++)");
                 code.Line(ShapeCode.Read(helper.Element!, "item"));
                 code.Line("result.Add(item);");
@@ -314,27 +319,28 @@ internal static class DeserializerEmitter
         code.Close();
     }
 
-    private static void EmitGuards(CodeWriter code, bool elements, bool slices)
+    // An array takes its exact length at once only when the count may pre-size it; otherwise its elements are
+    // gathered in a list that grows as they arrive.
+    private static void EmitArrayRead(CodeWriter code, ValueShape helper)
     {
-        if (elements)
-        {
-            code.Line();
-            code.Line("// Every element takes at least one byte: a count the bytes left cannot hold is refused before anything is sized by it.");
-            code.Line("private static void EnsureElements(global::Orvik.Reader reader, int length) => reader.Advance(length);");
-        }
-
-        if (slices)
-        {
-            code.Line();
-            code.Line("// Every text is a slice of at least its 4-byte length.");
-            code.Open("private static void EnsureSlices(global::Orvik.Reader reader, int length)");
-            code.Open("if (length > int.MaxValue / 4)");
-            code.Line("throw new global::System.ArgumentOutOfRangeException(nameof(reader), length + \" slices cannot fit in the bytes left.\");");
-            code.Close();
-            code.Line();
-            code.Line("reader.Advance(length * 4);");
-            code.Close();
-        }
+        string element = helper.Element!.TypeName;
+        code.Line(helper.TypeName + " result;");
+        code.Open("if (capacity == length)");
+        code.Line("result = " + ShapeCode.NewArray(helper.TypeName, "length") + ";");
+        code.Open("for (int i = 0; i < length; i++)");
+        code.Line(ShapeCode.Read(helper.Element!, "item"));
+        code.Line("result[i] = item;");
+        code.Close();
+        code.Close();
+        code.Open("else");
+        code.Line("global::System.Collections.Generic.List<" + element + "> gathered = new global::System.Collections.Generic.List<" + element + ">(capacity);");
+        code.Open("for (int i = 0; i < length; i++)");
+        code.Line(ShapeCode.Read(helper.Element!, "item"));
+        code.Line("gathered.Add(item);");
+        code.Close();
+        code.Line();
+        code.Line("result = gathered.ToArray();");
+        code.Close();
     }
 
     private static void EmitAccessors(CodeWriter code, EmitContext context)

@@ -87,6 +87,50 @@ internal sealed class EmitContext
         code.Line("public static void InitRuntime() => Init();");
     }
 
+    /// <summary>
+    /// The fewest bytes a value of <paramref name="shape"/> can take on the wire: a collection's count is checked
+    /// against the bytes left at this size per element before anything is sized by it.
+    /// </summary>
+    public int MinEncodedSize(ValueShape shape) => MinEncodedSize(shape, 0);
+
+    private int MinEncodedSize(ValueShape shape, int nesting)
+    {
+        if (shape.Kind == ShapeKind.TextList)
+        {
+            return 4;
+        }
+
+        if (shape.Kind is not (ShapeKind.MarkedDirect or ShapeKind.MarkedCached) || nesting > 8)
+        {
+            return 1;
+        }
+
+        TypeModel? type = Types.FirstOrDefault(t => t.TypeName == shape.TypeName);
+        if (type is null || type.Encoding == TypeEncoding.Abstract)
+        {
+            // Another assembly's type, or one that is only ever null or a sub-type: its null takes at least a byte.
+            return 1;
+        }
+
+        if (type.TypeId is not null)
+        {
+            return 4;
+        }
+
+        if (!type.IsValueType || type.Encoding == TypeEncoding.Raw)
+        {
+            return 1;
+        }
+
+        int total = 0;
+        foreach (MemberModel member in type.Members)
+        {
+            total += MinEncodedSize(member.Shape, nesting + 1);
+        }
+
+        return System.Math.Max(total, 1);
+    }
+
     public static string Reach(bool isPublic) => isPublic ? "public" : "internal";
 
     public static string Xml(string text) => text.Replace("&", "&amp;").Replace("<", "&lt;").Replace(">", "&gt;");

@@ -80,13 +80,18 @@ internal static class SerializerEmitter
         if (type.Encoding == TypeEncoding.Raw)
         {
             code.Line("writer.UnsafeWrite(value);");
+            code.Close();
+            code.Line();
+            return;
         }
 
+        code.Line("writer.EnterDepth();");
         foreach (MemberModel member in type.Members)
         {
             code.Line(ShapeCode.Write(member.Shape, ReadExpression(member)));
         }
 
+        code.Line("writer.ExitDepth();");
         code.Close();
         code.Line();
     }

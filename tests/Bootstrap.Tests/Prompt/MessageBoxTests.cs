@@ -187,7 +187,7 @@ public sealed class MessageBoxTests : DialogFixture
     }
 
     [Fact]
-    public void A_missing_template_logs_once_per_question_answers_false_and_is_tried_again()
+    public void A_missing_template_names_its_path_answers_false_and_is_tried_again()
     {
         EngineObject.DestroyImmediate(MessageBox.Prefab);
         Resources.RemoveRoot(Resources.DefaultRoot);
@@ -197,7 +197,9 @@ public sealed class MessageBoxTests : DialogFixture
 
         Assert.True(answer.IsCompletedSuccessfully);
         Assert.False(AnswerOf(answer));
-        Assert.Equal(["Cannot show MessageBox: Prefab is null"], log.Entries.Select(e => e.Message));
+        Assert.Equal(
+            ["MessageBox template \"Prefabs/MessageBox\" was not found under the engine resources.", "Cannot show MessageBox: Prefab is null"],
+            log.Entries.Select(e => e.Message));
         Assert.Null(MessageBox.Prefab);
         Assert.Contains("Prefabs/MessageBox", log.Entries[^1].Message, StringComparison.Ordinal);
 

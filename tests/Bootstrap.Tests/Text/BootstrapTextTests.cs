@@ -1,3 +1,4 @@
+using System.Linq;
 using System.Reflection;
 using Vantrel.Core;
 using Vantrel.Core.Update;
@@ -38,12 +39,13 @@ public class BootstrapTextTests
     }
 
     [Fact]
-    public void Default_holds_the_33_English_texts_in_order()
+    public void Default_holds_the_33_English_texts_in_order_then_the_stall_and_storage_texts()
     {
         var fields = typeof(BootstrapText).GetFields(BindingFlags.Public | BindingFlags.Instance);
-        Assert.Equal(33, fields.Length);
+        Assert.Equal(36, fields.Length);
         Assert.Equal("initializingPackage", fields[0].Name);
         Assert.Equal("dialogFunctionCallFailed", fields[32].Name);
+        Assert.Equal(["downloadStalled", "dialogStorageFull", "dialogStorageNotWritable"], fields[33..].Select(f => f.Name));
         var text = BootstrapText.Default;
         Assert.All(fields, f => Assert.False(string.IsNullOrEmpty((string?)f.GetValue(text))));
         Assert.Equal("Initializing resource package...", text.initializingPackage);

@@ -10,7 +10,7 @@ namespace BootstrapFlow.Tests.Flow;
 public sealed class CachedCodeTests : FlowFixture
 {
     [Fact]
-    public void Code_spoiled_in_the_cache_after_its_download_is_refused_and_never_loaded()
+    public void Code_spoiled_in_the_cache_is_refused_dropped_and_downloaded_again_by_the_retry()
     {
         var build = Publish(new FlowPackage());
         LoadStartScene();
@@ -20,14 +20,12 @@ public sealed class CachedCodeTests : FlowFixture
 
         var package = PackageManager.DefaultPackage!;
         Assert.True(package.VerifyStoredFile(FlowPackage.Code, out var error), error);
+        Assert.False(package.VerifyStoredFile("Assets/HotUpdate/Nowhere.bytes", out _));
         var bundle = build.Manifest.Bundles.Single(b => b.BundleName == build.Manifest.Assets.Single(a => a.Location == FlowPackage.Code).BundleName);
         var cached = Path.Combine(Application.PersistentDataPath, "Packages", "main", "Files", bundle.FileName);
         var bytes = File.ReadAllBytes(cached);
         bytes[^1] ^= 0x01;
         File.WriteAllBytes(cached, bytes);
-        Assert.False(package.VerifyStoredFile(FlowPackage.Code, out error));
-        Assert.Contains("does not match the manifest's SHA-256", error);
-        Assert.False(package.VerifyStoredFile("Assets/HotUpdate/Nowhere.bytes", out error));
 
         LoadStartScene();
         PressStart();
@@ -35,6 +33,13 @@ public sealed class CachedCodeTests : FlowFixture
         Assert.StartsWith("Exception occurred during initialization: ", dialog.Content);
         Assert.Contains(FlowPackage.Code, dialog.Content);
         Assert.Equal(1, Logs.Count("[Game] RunGame in Game"));
-        Assert.Equal(1, Dialogs.CountTitled("Notice"));
+        Assert.False(File.Exists(cached));
+
+        Answer(dialog, true);
+        Answer(WaitForDialog("Notice"), true);
+        RunUntil(() => Logs.Count("[Game] RunGame in Game") == 2, "The entry call after the repair");
+
+        Assert.True(PackageManager.DefaultPackage!.VerifyStoredFile(FlowPackage.Code, out error), error);
+        Assert.Equal(2, Dialogs.CountTitled("Notice"));
     }
 }

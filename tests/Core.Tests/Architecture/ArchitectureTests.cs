@@ -71,6 +71,22 @@ public sealed class ArchitectureTests : IDisposable
         protected override void OnInit() => Architecture!.Register(new OtherService());
     }
 
+    public sealed class ReplacingApp : Architecture<ReplacingApp>
+    {
+        public static CounterService? Replaced;
+
+        protected override void OnInit()
+        {
+            Register(new ReplacingService());
+            Register(Replaced = new CounterService());
+        }
+    }
+
+    public sealed class ReplacingService : AbstractService
+    {
+        protected override void OnInit() => Architecture!.Register(new CounterService());
+    }
+
     [Fact]
     public void FirstAccessRegistersThenInitialisesInOrder()
     {
@@ -180,6 +196,16 @@ public sealed class ArchitectureTests : IDisposable
         Assert.NotSame(first, second);
         Assert.Equal(1, second.OnInitCalls);
         Assert.Same(second, GameApp.Original!.Architecture);
+    }
+
+    [Fact]
+    public void ReplacingAKeyDuringTheInitialisationPassFailsAndDisposesNothing()
+    {
+        Assert.Throws<InvalidOperationException>(() => ReplacingApp.Interface);
+        var app = ReplacingApp.Interface;
+        Assert.False(app.Initialized);
+        Assert.Same(ReplacingApp.Replaced, app.GetService<CounterService>());
+        Assert.False(ReplacingApp.Replaced!.Disposed);
     }
 
     [Fact]

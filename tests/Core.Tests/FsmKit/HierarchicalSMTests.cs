@@ -249,6 +249,75 @@ public class HierarchicalSMTests
         Assert.Throws<InvalidOperationException>(() => hsm.Update());
     }
 
+    // target, the hook that removes its own entry, the calls expected
+    [Theory]
+    [InlineData(MachineState.End, "End", "mid.End mid.Dispose")]
+    [InlineData(MachineState.Running, "Start", "mid.Start mid.Dispose")]
+    [InlineData(MachineState.Suspend, "Suspend", "mid.Suspend mid.End mid.Dispose")]
+    public void ChangeWhoseHookRemovesItsOwnEntryRunsEachHookOnce(MachineState target, string removingHook, string expected)
+    {
+        var hsm = WithThree();
+        var mid = new SelfRemovingState(mLog, "mid", removingHook, () => hsm.Remove(Layer.Mid));
+        hsm.Add(Layer.Mid, mid);
+        if (target != MachineState.Running)
+        {
+            hsm.Change(Layer.Mid, MachineState.Running);
+        }
+        mLog.Reset();
+
+        hsm.Change(Layer.Mid, target);
+
+        Assert.Equal(expected.Split(' '), mLog.Calls);
+        hsm.Get(Layer.Mid, out var left);
+        Assert.Null(left);
+    }
+
+    [Fact]
+    public void FailingEndLeavesTheEntryRunning()
+    {
+        var hsm = WithThree();
+        hsm.Start();
+        ((RecordingState)Get(hsm, Layer.Mid)).FailOn = "End";
+
+        Assert.Throws<InvalidOperationException>(() => hsm.Change(Layer.Mid, MachineState.End));
+        mLog.Reset();
+        hsm.Update();
+
+        Assert.Contains("mid.Update", mLog.Calls);
+    }
+
+    private sealed class SelfRemovingState(StateLog log, string name, string hook, Action remove) : RecordingState(log, name), IState
+    {
+        private bool mRemoved;
+
+        public new void Start()
+        {
+            base.Start();
+            RemoveOn("Start");
+        }
+
+        public new void Suspend()
+        {
+            base.Suspend();
+            RemoveOn("Suspend");
+        }
+
+        public new void End()
+        {
+            base.End();
+            RemoveOn("End");
+        }
+
+        private void RemoveOn(string current)
+        {
+            if (current == hook && !mRemoved)
+            {
+                mRemoved = true;
+                remove();
+            }
+        }
+    }
+
     [Fact]
     public void OperationsKeptOnlyForTheContractDoNothing()
     {

@@ -60,7 +60,7 @@ public sealed class KitLoggerTests : IDisposable
     [Fact]
     public void StackTraceStartsAtTheCaller()
     {
-        KitLogger.Warning("where");
+        KitLogger.Error("where");
         var trace = Assert.Single(mLog.Entries).StackTrace;
         Assert.DoesNotContain("Kestrune.KitLogger", trace);
         Assert.Contains(nameof(StackTraceStartsAtTheCaller), trace);

@@ -40,8 +40,10 @@ public class GeneratedTextTests
                     }
 
                     writer.Write((byte)1);
+                    writer.EnterDepth();
                     writer.UnsafeWrite(value.Value);
                     writer.Write(value.Mint);
+                    writer.ExitDepth();
                 }
 
             """.Replace("\r\n", "\n"),
@@ -63,8 +65,10 @@ public class GeneratedTextTests
                         throw new global::System.InvalidOperationException("Invalid presence byte " + present + " before a value of Game.Coin.");
                     }
 
+                    reader.EnterDepth();
                     reader.UnsafeRead(out int _Value);
                     reader.Read(out string _Mint);
+                    reader.ExitDepth();
                     value = new global::Game.Coin()
                     {
                         Value = _Value,

@@ -155,13 +155,146 @@ public sealed class HostModeTests : IAsyncLifetime
         Assert.Equal(2, server.Requests["/main/" + spoiled]);
         Assert.False(File.Exists(Path.Combine(CacheFiles, spoiled)));
         Assert.Equal(4, Directory.EnumerateFiles(CacheFiles).Count());
-        Assert.Empty(Directory.EnumerateFiles(CacheTemp));
+        // A transfer cut off keeps its part for the next attempt to resume; wrong bytes keep nothing.
+        string[] parts = Directory.EnumerateFiles(CacheTemp).Select(f => Path.GetFileName(f)).ToArray();
+        string[] resumable = fault is "truncate" or "slow" ? [spoiled + ".part"] : [];
+        Assert.Equal(resumable, parts);
         Assert.True(downloader.DoneBytes < downloader.TotalBytes);
         Assert.Equal(1, mPackage.CreateDownloader(3, 1).TotalFileCount);
     }
 
+    [Fact]
+    public void ACachedFileWithDamagedBytesIsDroppedWhenItFailsToLoadAndTheNextUpdateFetchesItAgain()
+    {
+        Initialise(new TestRemote(mServer.BaseUrl + "/main"));
+        _ = Frames.Done(mHost, Begun(mPackage.CreateDownloader(10, 0)));
+        var text = mBuild.Manifest.Bundles.Single(b => b.BundleName == "text").FileName;
+        var cached = Path.Combine(CacheFiles, text);
+        var bytes = File.ReadAllBytes(cached);
+        bytes[bytes.Length / 2] ^= 0x01;
+        File.WriteAllBytes(cached, bytes);
+        using var log = new LogCapture();
+
+        var failed = mPackage.LoadAssetSync<TextAsset>(PackageFixture.Hello);
+
+        Assert.Equal(OperationStatus.Failed, failed.Status);
+        Assert.False(File.Exists(cached));
+        Assert.Contains(log.Messages, m => m.Contains("[Packages] The cached file " + text, StringComparison.Ordinal));
+        var again = mPackage.CreateDownloader(10, 0);
+        Assert.Equal(1, again.TotalFileCount);
+        Assert.Equal(OperationStatus.Succeeded, Frames.Done(mHost, Begun(again)).Status);
+        Assert.True(mPackage.VerifyStoredFile(PackageFixture.Hello, out var error), error);
+    }
+
+    [Fact]
+    public void AStoredFileThatFailsVerificationIsDroppedButOneThatFailsForOtherReasonsStays()
+    {
+        Initialise(new TestRemote(mServer.BaseUrl + "/main"));
+        _ = Frames.Done(mHost, Begun(mPackage.CreateDownloader(10, 0)));
+        var code = PackageFixture.FileOf(mBuild, PackageFixture.Code);
+        var cached = Path.Combine(CacheFiles, Path.GetFileName(code));
+        var bytes = File.ReadAllBytes(cached);
+        bytes[0] ^= 0xFF;
+        File.WriteAllBytes(cached, bytes);
+
+        Assert.False(mPackage.VerifyStoredFile(PackageFixture.Code, out _));
+        Assert.False(File.Exists(cached));
+        Assert.Equal(1, mPackage.CreateDownloader(10, 0).TotalFileCount);
+        Assert.False(mPackage.VerifyStoredFile("Assets/no/such/location", out _));
+        Assert.Equal(4, Directory.EnumerateFiles(CacheFiles).Count());
+    }
+
+    [Fact]
+    public async Task ASlowButLiveLinkCompletesAlthoughTheWholeTransferOutlastsTheIdleLimit()
+    {
+        var trickled = mBuild.Manifest.Bundles.OrderByDescending(b => b.FileSize).First().FileName;
+        var server = await FaultServer.StartAsync(mFolder.Sub("site"), path => path.EndsWith(trickled, StringComparison.Ordinal) ? "trickle" : null);
+        mServers.Add(server);
+        Initialise(new TestRemote(server.BaseUrl + "/main"));
+
+        var downloader = Frames.Done(mHost, Begun(mPackage.CreateDownloader(3, 0, timeoutSeconds: 1)));
+
+        Assert.True(downloader.Status == OperationStatus.Succeeded, downloader.Error);
+        Assert.Equal(1, server.Requests["/main/" + trickled]);
+    }
+
+    [Fact]
+    public async Task AStallIsReportedInTheProgressAndFailsAtTheIdleLimit()
+    {
+        var stalled = mBuild.Manifest.Bundles.Single(b => b.BundleName == "text").FileName;
+        var server = await FaultServer.StartAsync(mFolder.Sub("site"), path => path.EndsWith(stalled, StringComparison.Ordinal) ? "slow" : null);
+        mServers.Add(server);
+        Initialise(new TestRemote(server.BaseUrl + "/main"));
+        var reports = new List<DownloadProgress>();
+        var downloader = mPackage.CreateDownloader(3, 0, timeoutSeconds: 2);
+        downloader.ProgressCallback = reports.Add;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        _ = Frames.Done(mHost, Begun(downloader));
+
+        Assert.Equal(OperationStatus.Failed, downloader.Status);
+        Assert.Contains("No data from", downloader.Error);
+        Assert.Contains(reports, r => r.Stalled);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(9), "the stall was reported after " + clock.Elapsed);
+    }
+
+    [Fact]
+    public async Task ATransferCutOffPartWayIsResumedWithARangeRequest()
+    {
+        var cut = mBuild.Manifest.Bundles.OrderByDescending(b => b.FileSize).First();
+        var server = await FaultServer.StartAsync(mFolder.Sub("site"), path => path.EndsWith(cut.FileName, StringComparison.Ordinal) ? "truncate-first" : null);
+        mServers.Add(server);
+        Initialise(new TestRemote(server.BaseUrl + "/main"));
+
+        var downloader = Frames.Done(mHost, Begun(mPackage.CreateDownloader(3, 2)));
+
+        Assert.True(downloader.Status == OperationStatus.Succeeded, downloader.Error);
+        var starts = server.RangeStarts["/main/" + cut.FileName].ToArray();
+        Assert.Equal(2, starts.Length);
+        Assert.Equal(0, starts[0]);
+        Assert.InRange(starts[1], 1, cut.FileSize - 1);
+        Assert.Equal(downloader.TotalBytes, downloader.DoneBytes);
+        Assert.Empty(Directory.EnumerateFiles(CacheTemp));
+    }
+
+    [Fact]
+    public void PartFilesOfAKilledDownloadAreResumedOrRemovedByTheNextStart()
+    {
+        Initialise(new TestRemote(mServer.BaseUrl + "/main"));
+        var resumed = mBuild.Manifest.Bundles.OrderByDescending(b => b.FileSize).First();
+        Directory.CreateDirectory(CacheTemp);
+        var source = File.ReadAllBytes(Path.Combine(mFolder.Sub("site/main"), resumed.FileName));
+        File.WriteAllBytes(Path.Combine(CacheTemp, resumed.FileName + ".part"), source[..(source.Length / 3)]);
+        File.WriteAllText(Path.Combine(CacheTemp, "old.bundle.0f3a.part"), "from a killed start");
+
+        var downloader = mPackage.CreateDownloader(10, 0);
+
+        Assert.Equal([resumed.FileName + ".part"], Directory.EnumerateFiles(CacheTemp).Select(f => Path.GetFileName(f)).ToArray());
+        Assert.Equal(OperationStatus.Succeeded, Frames.Done(mHost, Begun(downloader)).Status);
+        Assert.Empty(Directory.EnumerateFiles(CacheTemp));
+        Assert.True(mPackage.VerifyStoredFile(PackageFixture.Hello, out var error), error);
+    }
+
+    // error thrown by an attempt, the failure kind it stands for
+    public static TheoryData<Exception, DownloadFailureKind> Failures => new()
+    {
+        { new IOException("No space left on device", 28), DownloadFailureKind.StorageFull },
+        { new IOException("Disk quota exceeded", 122), DownloadFailureKind.StorageFull },
+        { new IOException("There is not enough space on the disk.", unchecked((int)0x80070070)), DownloadFailureKind.StorageFull },
+        { new IOException("Read-only file system", 30), DownloadFailureKind.StorageNotWritable },
+        { new UnauthorizedAccessException("Access to the path is denied."), DownloadFailureKind.StorageNotWritable },
+        { new IOException("The server answered 500"), DownloadFailureKind.Network },
+        { new TimeoutException("No data"), DownloadFailureKind.Network },
+        { new InvalidDataException("does not match its SHA-256"), DownloadFailureKind.Network },
+    };
+
     [Theory]
-    [InlineData("slow", "within 1 seconds")]
+    [MemberData(nameof(Failures))]
+    public void AttemptErrorsAreToldApartAsTheDiskTheFolderOrTheNetwork(Exception error, DownloadFailureKind kind) =>
+        Assert.Equal(kind, PackageDownloader.Classify(error));
+
+    [Theory]
+    [InlineData("slow", "for 1 seconds")]
     [InlineData("404", "404")]
     [InlineData("truncate", "main.version")]
     public async Task AVersionRequestTheServerSpoilsFailsWithTheReason(string fault, string reason)

@@ -14,8 +14,10 @@ namespace Vantrel.Packages.Tests;
 /// <summary>
 /// A loopback server over a folder that answers chosen paths badly: "404", "500", "truncate" (half the promised
 /// bytes, then the connection drops), "slow" (a few bytes, then silence for ten seconds) or "corrupt" (every byte
-/// flipped), or "delay" (the whole file after a short wait). It counts the requests per path and the most it
-/// answered at once.
+/// flipped), "delay" (the whole file after a short wait), "trickle" (the whole file in small pieces, a pause
+/// between each) or "truncate-first" (the first request truncated, later ones whole). Whole answers honour a
+/// request for a range to the end ("bytes=N-") with 206. It counts the requests per path, records their range
+/// starts, and the most it answered at once.
 /// </summary>
 internal sealed class FaultServer : IAsyncDisposable
 {
@@ -32,6 +34,9 @@ internal sealed class FaultServer : IAsyncDisposable
     public string BaseUrl { get; }
 
     public ConcurrentDictionary<string, int> Requests { get; } = new();
+
+    /// <summary>The range start of each request per path, 0 for a request of the whole file.</summary>
+    public ConcurrentDictionary<string, ConcurrentQueue<long>> RangeStarts { get; } = new();
 
     public int MostInFlight => Volatile.Read(ref mMostInFlight);
 
@@ -74,10 +79,17 @@ internal sealed class FaultServer : IAsyncDisposable
     private async Task AnswerOne(HttpContext context, string root, Func<string, string?> faultFor)
     {
         var path = context.Request.Path.Value ?? "/";
-        Requests.AddOrUpdate(path, 1, (_, n) => n + 1);
+        var count = Requests.AddOrUpdate(path, 1, (_, n) => n + 1);
+        var rangeStart = context.Request.GetTypedHeaders().Range?.Ranges is { Count: 1 } ranges && System.Linq.Enumerable.First(ranges).From is { } from ? from : 0;
+        RangeStarts.GetOrAdd(path, _ => new ConcurrentQueue<long>()).Enqueue(rangeStart);
         var file = Path.GetFullPath(Path.Combine(root, path.TrimStart('/')));
         var bytes = file.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(file) ? await File.ReadAllBytesAsync(file) : null;
-        switch (faultFor(path))
+        var fault = faultFor(path);
+        if (fault == "truncate-first")
+        {
+            fault = count == 1 ? "truncate" : null;
+        }
+        switch (fault)
         {
             case "404":
                 context.Response.StatusCode = 404;
@@ -89,6 +101,8 @@ internal sealed class FaultServer : IAsyncDisposable
                 context.Response.ContentLength = bytes.Length;
                 await context.Response.Body.WriteAsync(bytes.AsMemory(0, bytes.Length / 2));
                 await context.Response.Body.FlushAsync();
+                // The half sent reaches the client before the connection drops, as on a real link.
+                await Task.Delay(TimeSpan.FromMilliseconds(100));
                 context.Abort();
                 return;
             case "slow" when bytes is not null:
@@ -107,6 +121,16 @@ internal sealed class FaultServer : IAsyncDisposable
             case "delay":
                 await Task.Delay(TimeSpan.FromMilliseconds(300));
                 break;
+            case "trickle" when bytes is not null:
+                context.Response.ContentLength = bytes.Length;
+                var piece = Math.Max(1, bytes.Length / 8);
+                for (var at = 0; at < bytes.Length; at += piece)
+                {
+                    await context.Response.Body.WriteAsync(bytes.AsMemory(at, Math.Min(piece, bytes.Length - at)));
+                    await context.Response.Body.FlushAsync();
+                    await Task.Delay(TimeSpan.FromMilliseconds(250));
+                }
+                return;
             case "corrupt" when bytes is not null:
                 for (var i = 0; i < bytes.Length; i++)
                 {
@@ -117,6 +141,14 @@ internal sealed class FaultServer : IAsyncDisposable
         if (bytes is null)
         {
             context.Response.StatusCode = 404;
+            return;
+        }
+        if (rangeStart > 0 && rangeStart < bytes.Length)
+        {
+            context.Response.StatusCode = 206;
+            context.Response.Headers.ContentRange = "bytes " + rangeStart + "-" + (bytes.Length - 1) + "/" + bytes.Length;
+            context.Response.ContentLength = bytes.Length - rangeStart;
+            await context.Response.Body.WriteAsync(bytes.AsMemory((int)rangeStart));
             return;
         }
         context.Response.ContentLength = bytes.Length;

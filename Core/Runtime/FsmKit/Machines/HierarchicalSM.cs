@@ -104,13 +104,37 @@ public class HierarchicalSM<TEnum> : IFSM<TEnum>
                 entry.State.Suspend();
                 break;
             case MachineState.End:
-                entry.State.End();
-                break;
+                EndEntry(id, entry);
+                return;
             default:
                 return;
         }
 
-        SetMark(id, targetState);
+        SetMarkIfStillThere(id, entry.State, targetState);
+    }
+
+    // The entry reads as ended while its End runs, so an End that removes its own entry is not ended twice.
+    private void EndEntry(TEnum id, Entry entry)
+    {
+        SetMark(id, MachineState.End);
+        try
+        {
+            entry.State.End();
+        }
+        catch
+        {
+            SetMarkIfStillThere(id, entry.State, entry.Mark);
+            throw;
+        }
+    }
+
+    // A hook may have removed or replaced its own entry: then there is no mark left to write.
+    private void SetMarkIfStillThere(TEnum id, IState state, MachineState mark)
+    {
+        if (mStateDic.TryGetValue(id, out Entry current) && ReferenceEquals(current.State, state))
+        {
+            SetMark(id, mark);
+        }
     }
 
     /// <summary>Runs the machine and starts every entry that is not running; a suspended entry resumes this way.</summary>
