@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Vantrel.Engine.Audio;
@@ -211,8 +212,18 @@ public sealed class AudioMixer
         var channels = clip.Channels;
         var right = channels > 1 ? 1 : 0;
         var clipFrames = clip.Samples;
-        for (var f = 0; f < frames; f++)
+        var f = 0;
+        while (f < frames)
         {
+            // Frames that read well inside the clip skip the bounds and wrap tests; one frame is kept as margin
+            // against rounding, so the unchecked reads never pass the clip's last sample.
+            var run = (int)Math.Min(frames - f, Math.Floor((clipFrames - 1 - position) / step) - 1d);
+            if (run > 0)
+            {
+                InterpolateInside(data, channels, right, output, f, run, gain, step, ref position);
+                f += run;
+                continue;
+            }
             var index = (int)position;
             var fraction = (float)(position - index);
             var next = index + 1 < clipFrames ? index + 1 : loop ? 0 : index;
@@ -220,6 +231,7 @@ public sealed class AudioMixer
             var b = next * channels;
             output[f * 2] += (data[a] + (data[b] - data[a]) * fraction) * gain;
             output[f * 2 + 1] += (data[a + right] + (data[b + right] - data[a + right]) * fraction) * gain;
+            f++;
             position += step;
             if (position >= clipFrames)
             {
@@ -231,6 +243,31 @@ public sealed class AudioMixer
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> interpolated frames from <paramref name="start"/>, every read and the one after it
+    /// inside the clip; the caller has checked that, so the reads go without bounds checks.
+    /// </summary>
+    private static void InterpolateInside(float[] data, int channels, int right, Span<float> output, int start, int count, float gain, double step, ref double position)
+    {
+        ref var samples = ref MemoryMarshal.GetArrayDataReference(data);
+        var target = output.Slice(start * 2, count * 2);
+        var at = position;
+        for (var f = 0; f < count; f++)
+        {
+            var index = (int)at;
+            var fraction = (float)(at - index);
+            ref var a = ref Unsafe.Add(ref samples, index * channels);
+            ref var b = ref Unsafe.Add(ref a, channels);
+            var left = a + (b - a) * fraction;
+            var rightA = Unsafe.Add(ref a, right);
+            var other = rightA + (Unsafe.Add(ref b, right) - rightA) * fraction;
+            target[f * 2] += left * gain;
+            target[f * 2 + 1] += other * gain;
+            at += step;
+        }
+        position = at;
     }
 
     private static void AddScaled(Span<float> target, ReadOnlySpan<float> samples, float gain)

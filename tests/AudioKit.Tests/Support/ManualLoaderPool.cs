@@ -12,17 +12,13 @@ namespace Kestrune.Tests.Audio;
 /// </summary>
 internal sealed class ManualLoaderPool : IAudioLoaderPool
 {
-    private readonly List<(Loader Loader, string Path, Action<AudioClip?>? Done)> mPending = new();
+    private readonly List<(string Path, Action<AudioClip?>? Done)> mPending = new();
 
     public int Allocated { get; private set; }
 
     public int Recycled { get; private set; }
 
-    public List<Loader> RecycledWhileLoading { get; } = new();
-
     public Exception? Fail { get; set; }
-
-    public int PendingCount => mPending.Count;
 
     public IAudioLoader AllocateLoader()
     {
@@ -30,47 +26,24 @@ internal sealed class ManualLoaderPool : IAudioLoaderPool
         return new Loader(this);
     }
 
-    public void RecycleLoader(IAudioLoader loader)
-    {
-        Recycled++;
-        if (((Loader)loader).IsLoading)
-        {
-            RecycledWhileLoading.Add((Loader)loader);
-        }
-    }
+    public void RecycleLoader(IAudioLoader loader) => Recycled++;
 
     /// <summary>Finishes every pending load, oldest first.</summary>
     public void CompleteAll()
     {
         var pending = mPending.ToArray();
         mPending.Clear();
-        foreach (var (loader, path, done) in pending)
+        foreach (var (path, done) in pending)
         {
-            loader.IsLoading = false;
             done?.Invoke(Resources.Load<AudioClip>(path));
         }
     }
 
-    /// <summary>Finishes the newest pending load only.</summary>
-    public void CompleteLast()
-    {
-        var (loader, path, done) = mPending[^1];
-        mPending.RemoveAt(mPending.Count - 1);
-        loader.IsLoading = false;
-        done?.Invoke(Resources.Load<AudioClip>(path));
-    }
-
     internal sealed class Loader(ManualLoaderPool pool) : IAudioLoaderAwaitable
     {
-        public bool IsLoading { get; set; }
-
         public AudioClip? Load(string path) => Resources.Load<AudioClip>(path);
 
-        public void LoadAsync(string path, Action<AudioClip?>? onComplete)
-        {
-            IsLoading = true;
-            pool.mPending.Add((this, path, onComplete));
-        }
+        public void LoadAsync(string path, Action<AudioClip?>? onComplete) => pool.mPending.Add((path, onComplete));
 
         public async ValueTask<AudioClip?> LoadAwaitableAsync(string path, CancellationToken cancellationToken = default)
         {

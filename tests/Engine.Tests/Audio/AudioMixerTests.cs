@@ -49,6 +49,45 @@ public sealed class AudioMixerTests
         Assert.Equal([0f, 0f, 0.5f, 0.5f, 1f, 1f, 0.75f, 0.75f, 0.5f, 0.5f], output, new FloatTolerance(1e-6f));
     }
 
+    [Theory]
+    // pitch, clip frequency, looping: a ramp clip (sample k is 0.01 k) read at 0.01 x its position wherever
+    // the position is not between the last sample and the first
+    [InlineData(1f, 50, false)]
+    [InlineData(1.5f, 100, true)]
+    [InlineData(2.2f, 30, true)]
+    [InlineData(0.7f, 100, false)]
+    public void LongClipsAreInterpolatedAlongTheirSamplesAcrossWholeMixes(float pitch, int frequency, bool loop)
+    {
+        using var host = HeadlessHost.Start(0f);
+        var ramp = new float[100];
+        for (var k = 0; k < ramp.Length; k++)
+        {
+            ramp[k] = k * 0.01f;
+        }
+        var source = Play(AudioTestClips.Of(1, frequency, ramp), loop: loop);
+        source.Pitch = pitch;
+        var step = (double)pitch * frequency / 100;
+
+        for (var mix = 0; mix < 3; mix++)
+        {
+            var output = Mix(64, 100);
+            for (var f = 0; f < 64; f++)
+            {
+                var position = (mix * 64 + f) * step;
+                if (!loop && position >= 99)
+                {
+                    return;
+                }
+                var inClip = position % 100;
+                if (inClip < 99)
+                {
+                    Assert.Equal((float)(inClip * 0.01), output[f * 2], 4);
+                    Assert.Equal(output[f * 2], output[f * 2 + 1]);
+                }
+            }
+        }
+    }
+
     [Fact]
     public void ALoopingClipContinuesFromItsStartWithinOneMix()
     {
