@@ -1,7 +1,5 @@
 using System;
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Vantrel.Engine.Audio;
 
@@ -124,15 +122,15 @@ public sealed class AudioMixer
         bool ended;
         if (gain <= 0f)
         {
-            ended = Skip(ref position, step * frames, clipFrames, source.Loop);
+            ended = AudioMixKernels.Skip(ref position, step * frames, clipFrames, source.Loop);
         }
         else if (step == 1d && position == Math.Floor(position))
         {
-            ended = AddAligned(clip, output, frames, gain, ref position, source.Loop);
+            ended = AudioMixKernels.AddAligned(clip, output, frames, gain, ref position, source.Loop);
         }
         else
         {
-            ended = AddResampled(clip, output, frames, gain, step, ref position, source.Loop);
+            ended = AudioMixKernels.AddResampled(clip, output, frames, gain, step, ref position, source.Loop);
         }
         source.mPosition = position;
         return ended;
@@ -148,145 +146,5 @@ public sealed class AudioMixer
         var distance = Vector3.Distance(source.Transform.Position, listener);
         var gain = AudioRolloff.Gain(source.RolloffMode, distance, source.MinDistance, source.MaxDistance, source.CustomRolloffCurve);
         return 1f + (gain - 1f) * blend;
-    }
-
-    private static bool Skip(ref double position, double advance, int clipFrames, bool loop)
-    {
-        position += advance;
-        if (position < clipFrames)
-        {
-            return false;
-        }
-        if (!loop)
-        {
-            return true;
-        }
-        position %= clipFrames;
-        return false;
-    }
-
-    /// <summary>Clip and device at the same rate and pitch 1: whole runs of samples, no interpolation.</summary>
-    private static bool AddAligned(AudioClip clip, Span<float> output, int frames, float gain, ref double position, bool loop)
-    {
-        var data = clip.Data;
-        var channels = clip.Channels;
-        var clipFrames = clip.Samples;
-        var read = (int)position;
-        var written = 0;
-        while (written < frames)
-        {
-            var run = Math.Min(frames - written, clipFrames - read);
-            var target = output.Slice(written * 2, run * 2);
-            if (channels == 2)
-            {
-                AddScaled(target, data.AsSpan(read * 2, run * 2), gain);
-            }
-            else
-            {
-                for (var f = 0; f < run; f++)
-                {
-                    var at = (read + f) * channels;
-                    target[f * 2] += data[at] * gain;
-                    target[f * 2 + 1] += data[at + (channels > 1 ? 1 : 0)] * gain;
-                }
-            }
-            written += run;
-            read += run;
-            if (read >= clipFrames)
-            {
-                if (!loop)
-                {
-                    position = 0d;
-                    return true;
-                }
-                read = 0;
-            }
-        }
-        position = read;
-        return false;
-    }
-
-    private static bool AddResampled(AudioClip clip, Span<float> output, int frames, float gain, double step, ref double position, bool loop)
-    {
-        var data = clip.Data;
-        var channels = clip.Channels;
-        var right = channels > 1 ? 1 : 0;
-        var clipFrames = clip.Samples;
-        var f = 0;
-        while (f < frames)
-        {
-            // Frames that read well inside the clip skip the bounds and wrap tests; one frame is kept as margin
-            // against rounding, so the unchecked reads never pass the clip's last sample.
-            var run = (int)Math.Min(frames - f, Math.Floor((clipFrames - 1 - position) / step) - 1d);
-            if (run > 0)
-            {
-                InterpolateInside(data, channels, right, output, f, run, gain, step, ref position);
-                f += run;
-                continue;
-            }
-            var index = (int)position;
-            var fraction = (float)(position - index);
-            var next = index + 1 < clipFrames ? index + 1 : loop ? 0 : index;
-            var a = index * channels;
-            var b = next * channels;
-            output[f * 2] += (data[a] + (data[b] - data[a]) * fraction) * gain;
-            output[f * 2 + 1] += (data[a + right] + (data[b + right] - data[a + right]) * fraction) * gain;
-            f++;
-            position += step;
-            if (position >= clipFrames)
-            {
-                if (!loop)
-                {
-                    return true;
-                }
-                position %= clipFrames;
-            }
-        }
-        return false;
-    }
-
-    /// <summary>
-    /// <paramref name="count"/> interpolated frames from <paramref name="start"/>, every read and the one after it
-    /// inside the clip; the caller has checked that, so the reads go without bounds checks.
-    /// </summary>
-    private static void InterpolateInside(float[] data, int channels, int right, Span<float> output, int start, int count, float gain, double step, ref double position)
-    {
-        ref var samples = ref MemoryMarshal.GetArrayDataReference(data);
-        var target = output.Slice(start * 2, count * 2);
-        var at = position;
-        for (var f = 0; f < count; f++)
-        {
-            var index = (int)at;
-            var fraction = (float)(at - index);
-            ref var a = ref Unsafe.Add(ref samples, index * channels);
-            ref var b = ref Unsafe.Add(ref a, channels);
-            var left = a + (b - a) * fraction;
-            var rightA = Unsafe.Add(ref a, right);
-            var other = rightA + (Unsafe.Add(ref b, right) - rightA) * fraction;
-            target[f * 2] += left * gain;
-            target[f * 2 + 1] += other * gain;
-            at += step;
-        }
-        position = at;
-    }
-
-    private static void AddScaled(Span<float> target, ReadOnlySpan<float> samples, float gain)
-    {
-        var i = 0;
-        if (Vector.IsHardwareAccelerated && target.Length >= Vector<float>.Count)
-        {
-            var targetVectors = MemoryMarshal.Cast<float, Vector<float>>(target);
-            var sampleVectors = MemoryMarshal.Cast<float, Vector<float>>(samples);
-            var scale = new Vector<float>(gain);
-            for (var v = 0; v < targetVectors.Length; v++)
-            {
-                targetVectors[v] += sampleVectors[v] * scale;
-            }
-            i = targetVectors.Length * Vector<float>.Count;
-        }
-        for (; i < target.Length; i++)
-        {
-            target[i] += samples[i] * gain;
-        }
     }
 }
