@@ -66,6 +66,19 @@ public sealed class AudioClipDecodingTests
     }
 
     [Fact]
+    public void AnOggThatDecodesFarBeyondItsOwnSizeIsRefused()
+    {
+        using var host = HeadlessHost.Start();
+        using var root = new TempResourceRoot();
+        root.Write("Audio/silence.ogg", AudioTestClips.MinuteOfSilenceOgg());
+        using var log = new LogCapture();
+
+        Assert.Null(Engine.Resources.Load<AudioClip>("Audio/silence"));
+
+        Assert.True(log.Entries.Any(e => e.Type == LogType.Error && e.Message.Contains("Audio/silence.ogg") && e.Message.Contains("more samples than a file of its size may hold")), log.All());
+    }
+
+    [Fact]
     public void AWavFileWinsOverAnOggOfTheSameName()
     {
         using var host = HeadlessHost.Start();

@@ -25,5 +25,10 @@ internal static class AudioTestClips
     }
 
     /// <summary>A quarter second of a 440 Hz tone at half scale, mono at 22050 Hz, Vorbis-encoded.</summary>
-    public static byte[] ToneOgg() => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "Files", "tone.ogg"));
+    public static byte[] ToneOgg() => Fixture("tone.ogg");
+
+    /// <summary>A minute of silence, mono at 44100 Hz, in 9 KB: some 290 samples per byte of file.</summary>
+    public static byte[] MinuteOfSilenceOgg() => Fixture("minute-of-silence.ogg");
+
+    private static byte[] Fixture(string name) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "Files", name));
 }
