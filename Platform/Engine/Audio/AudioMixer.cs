@@ -55,9 +55,19 @@ public sealed class AudioMixer
         }
     }
 
+    /// <summary>
+    /// Whether <paramref name="source"/> is in the list. Its slot alone does not tell: a copy of a playing source
+    /// carries the slot of the original.
+    /// </summary>
+    internal bool Holds(AudioSource source)
+    {
+        var slot = source.mMixerSlot;
+        return (uint)slot < (uint)mCount && ReferenceEquals(mSources[slot], source);
+    }
+
     internal void Add(AudioSource source)
     {
-        if (source.mMixerSlot >= 0)
+        if (Holds(source))
         {
             return;
         }
@@ -72,11 +82,12 @@ public sealed class AudioMixer
 
     internal void Remove(AudioSource source)
     {
-        var slot = source.mMixerSlot;
-        if (slot < 0)
+        if (!Holds(source))
         {
+            source.mMixerSlot = -1;
             return;
         }
+        var slot = source.mMixerSlot;
         var last = mSources[--mCount]!;
         mSources[slot] = last;
         last.mMixerSlot = slot;

@@ -90,7 +90,7 @@ public sealed class AudioSource : ScriptComponent
     }
 
     /// <summary>Started and neither paused nor ended.</summary>
-    public bool IsPlaying => mMixerSlot >= 0 && !IsPaused;
+    public bool IsPlaying => AudioRuntime.Mixer.Holds(this) && !IsPaused;
 
     /// <summary>Paused by <see cref="Pause"/>; <see cref="Resume"/> goes on from the same time.</summary>
     public bool IsPaused { get; private set; }

@@ -124,6 +124,26 @@ public sealed class AudioSourcePlaybackTests
     }
 
     [Fact]
+    public void ACopyOfAPlayingSourceIsNotPlayingAndStoppingItLeavesTheOriginalAlone()
+    {
+        using var host = HeadlessHost.Start(Frame);
+        var original = NewSource(AudioTestClips.Constant(0.5f, 48000));
+        var other = NewSource(AudioTestClips.Constant(0.5f, 48000));
+        original.Play();
+        other.Play();
+
+        var copy = EngineObject.Instantiate(original.SceneObject).GetComponent<AudioSource>()!;
+        Assert.False(copy.IsPlaying);
+        copy.Stop();
+
+        Assert.True(original.IsPlaying && other.IsPlaying);
+        copy.Play();
+        Assert.Equal(3, AudioRuntime.Mixer.PlayingCount);
+        original.Stop();
+        Assert.True(copy.IsPlaying && other.IsPlaying);
+    }
+
+    [Fact]
     public void ChangingTheClipStops()
     {
         using var host = HeadlessHost.Start(Frame);
