@@ -134,7 +134,11 @@ public static partial class AudioKit
 
     private static void EmptyHandlePool()
     {
-        var pool = SafePoolKit<EngineAudioHandle>.Instance;
+        // The singleton factory answers none while the application quits.
+        if (SafePoolKit<EngineAudioHandle>.Instance is not { } pool)
+        {
+            return;
+        }
         while (pool.CurCount > 0)
         {
             pool.Allocate();
