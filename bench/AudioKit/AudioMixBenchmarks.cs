@@ -46,7 +46,7 @@ public class AudioMixBenchmarks
             mSamples[i] = samples;
             var clip = AudioClip.Create("clip" + i, ClipRate * 2, 2, ClipRate);
             clip.SetData(samples, 0);
-            Resources.Register("Bench/clip" + i, clip);
+            Vantrel.Engine.Resources.Register("Bench/clip" + i, clip);
             if (Kestrune.AudioKit.Play("Bench/clip" + i, AudioPlayConfig.Default.WithLoop(true).WithVolume(0.5f)) is null)
             {
                 throw new InvalidOperationException("Sound " + i + " did not start.");
