@@ -68,15 +68,18 @@ internal static class SampleSites
             // A folder of an older client, or one still being made: only the first kind is old enough to matter.
             return Directory.GetLastWriteTimeUtc(site) < DateTime.UtcNow.AddMinutes(-10);
         }
-        var id = owner.Split(' ')[0];
-        if (!int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var pid))
+        var parts = owner.Split(' ');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var pid)
+            || !long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var started))
         {
             return true;
         }
         try
         {
             using var process = Process.GetProcessById(pid);
-            return Owner(process) != owner;
+            // Each process works its owner's start time out anew, to within a clock tick or so.
+            return Math.Abs(process.StartTime.ToUniversalTime().Ticks - started) > TimeSpan.TicksPerSecond;
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
