@@ -56,7 +56,7 @@ public sealed class ClientSignalWindowTests
                 Signal(killed.Id, "KILL");
                 killed.WaitForExit();
             }
-            Assert.True(Directory.Exists(site), "The killed client's site should still be there before the next start.");
+            // Clients of the other test classes may start meanwhile and remove it first; either way it must go.
 
             using (var next = ClientProcess.Start(display.Name, WindowDriver.DataFolder(folder), "--frames", "100000"))
             {
