@@ -7,7 +7,7 @@ namespace Kestrune;
 
 /// <summary>
 /// A read-only file stream over an XOR stream file that hands out plain bytes through every read path (array, span,
-/// single byte, asynchronous, begin/end and copy reads). The key byte of each byte is chosen by its file position,
+/// single byte, asynchronous and copy reads; begin/end reads run through the array read). The key byte of each byte is chosen by its file position,
 /// so any read order and any seek decrypt correctly. One reader at a time.
 /// </summary>
 public class XorBundleStream : FileStream
@@ -51,8 +51,22 @@ public class XorBundleStream : FileStream
 
     public override int Read(byte[] buffer, int offset, int count)
     {
-        ValidateBufferArguments(buffer, offset, count);
-        return Read(buffer.AsSpan(offset, count));
+        if (mInRead)
+        {
+            return base.Read(buffer, offset, count);
+        }
+        var start = base.Position;
+        int read;
+        mInRead = true;
+        try
+        {
+            read = base.Read(buffer, offset, count);
+        }
+        finally
+        {
+            mInRead = false;
+        }
+        return Decrypt(buffer.AsSpan(offset, read), start);
     }
 
     public override int Read(Span<byte> buffer)
@@ -77,40 +91,19 @@ public class XorBundleStream : FileStream
 
     public override int ReadByte()
     {
+        if (mInRead)
+        {
+            return base.ReadByte();
+        }
         Span<byte> one = stackalloc byte[1];
         return Read(one) == 0 ? -1 : one[0];
     }
 
-    public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken)
-    {
-        ValidateBufferArguments(buffer, offset, count);
-        return ReadAsync(buffer.AsMemory(offset, count), cancellationToken).AsTask();
-    }
+    public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
+        mInRead ? base.ReadAsync(buffer, offset, count, cancellationToken) : DecryptingReadAsync(buffer, offset, count, cancellationToken);
 
-    public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
-    {
-        if (mInRead)
-        {
-            return await base.ReadAsync(buffer, cancellationToken).ConfigureAwait(false);
-        }
-        var start = base.Position;
-        int read;
-        mInRead = true;
-        try
-        {
-            read = await base.ReadAsync(buffer, cancellationToken).ConfigureAwait(false);
-        }
-        finally
-        {
-            mInRead = false;
-        }
-        return Decrypt(buffer.Span[..read], start);
-    }
-
-    public override IAsyncResult BeginRead(byte[] buffer, int offset, int count, AsyncCallback? callback, object? state) =>
-        TaskToAsyncResult.Begin(ReadAsync(buffer, offset, count, CancellationToken.None), callback, state);
-
-    public override int EndRead(IAsyncResult asyncResult) => TaskToAsyncResult.End<int>(asyncResult);
+    public override ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default) =>
+        mInRead ? base.ReadAsync(buffer, cancellationToken) : DecryptingReadAsync(buffer, cancellationToken);
 
     public override void CopyTo(Stream destination, int bufferSize)
     {
@@ -132,6 +125,38 @@ public class XorBundleStream : FileStream
         {
             await destination.WriteAsync(buffer.AsMemory(0, read), cancellationToken).ConfigureAwait(false);
         }
+    }
+
+    private async Task<int> DecryptingReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken)
+    {
+        var start = base.Position;
+        int read;
+        mInRead = true;
+        try
+        {
+            read = await base.ReadAsync(buffer, offset, count, cancellationToken).ConfigureAwait(false);
+        }
+        finally
+        {
+            mInRead = false;
+        }
+        return Decrypt(buffer.AsSpan(offset, read), start);
+    }
+
+    private async ValueTask<int> DecryptingReadAsync(Memory<byte> buffer, CancellationToken cancellationToken)
+    {
+        var start = base.Position;
+        int read;
+        mInRead = true;
+        try
+        {
+            read = await base.ReadAsync(buffer, cancellationToken).ConfigureAwait(false);
+        }
+        finally
+        {
+            mInRead = false;
+        }
+        return Decrypt(buffer.Span[..read], start);
     }
 
     private int Decrypt(Span<byte> read, long start)
