@@ -75,9 +75,9 @@ public class PackageSceneLoaderAwaitable : ISceneResLoaderAwaitable, ISceneResLo
     }
 
     public virtual void LoadAsync(string scenePath, bool isAdditive, bool suspendLoad, Action<Scene>? onComplete, Action<float>? onProgress = null) =>
-        FrameContext.Start(() => LoadObserved(scenePath, isAdditive, suspendLoad, onComplete, onProgress is null ? null : new CallbackProgress(onProgress))).Forget();
+        FrameLoopSynchronizationContext.Run(() => LoadObserved(scenePath, isAdditive, suspendLoad, onComplete, onProgress is null ? null : new CallbackProgress(onProgress))).Forget();
 
-    public virtual void UnloadAsync(Scene scene, Action? onComplete) => FrameContext.Start(() => UnloadObserved(scene, onComplete)).Forget();
+    public virtual void UnloadAsync(Scene scene, Action? onComplete) => FrameLoopSynchronizationContext.Run(() => UnloadObserved(scene, onComplete)).Forget();
 
     public virtual void SuspendLoad()
     {
