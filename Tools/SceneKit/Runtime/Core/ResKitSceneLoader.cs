@@ -19,6 +19,9 @@ public class ResKitSceneLoader : ISceneLoader
     /// <summary>Set by a resume, so a progress report still at the threshold does not hold the load again.</summary>
     private bool mHoldReleased;
 
+    /// <summary>Counts loads and hand-backs: the resource pool may lend the same loader again, so identity alone cannot tell uses apart.</summary>
+    private int mGeneration;
+
     public ResKitSceneLoader(ISceneLoaderPool? pool)
     {
         mPool = pool;
@@ -34,19 +37,20 @@ public class ResKitSceneLoader : ISceneLoader
         mOnProgress = onProgress;
         mSuspendAtProgress = suspendAtProgress;
         mHoldReleased = false;
+        var generation = ++mGeneration;
         var resLoader = ResKit.GetSceneLoaderPool().Allocate();
         mResLoader = resLoader;
         resLoader.LoadAsync(sceneName, mode == SceneLoadMode.Additive, suspendAtProgress < 1f,
             scene =>
             {
-                if (ReferenceEquals(resLoader, mResLoader))
+                if (generation == mGeneration)
                 {
                     mOnComplete?.Invoke(scene);
                 }
             },
             progress =>
             {
-                if (ReferenceEquals(resLoader, mResLoader))
+                if (generation == mGeneration)
                 {
                     OnProgress(progress);
                 }
@@ -92,6 +96,7 @@ public class ResKitSceneLoader : ISceneLoader
         mOnProgress = null;
         mSuspendAtProgress = 1f;
         mHoldReleased = false;
+        mGeneration++;
         resLoader?.UnloadAndRecycle();
         mPool?.Recycle(this);
     }

@@ -18,6 +18,9 @@ public class PackageSceneLoaderAwaitable : ISceneResLoaderAwaitable, ISceneResLo
     protected readonly AssetPackage mPackage;
     protected SceneHandle? mHandle;
     protected bool mIsSuspended;
+
+    /// <summary>Counts hand-backs, so a call-back load started before one never reaches the loader's next use.</summary>
+    private int mGeneration;
     protected string? mScenePath;
     protected bool mIsAdditive;
 
@@ -108,12 +111,14 @@ public class PackageSceneLoaderAwaitable : ISceneResLoaderAwaitable, ISceneResLo
         mScenePath = null;
         mIsSuspended = false;
         mIsAdditive = false;
+        mGeneration++;
         mPool?.Recycle(this);
     }
 
     private async ValueTask LoadObserved(string scenePath, bool isAdditive, bool suspendLoad, Action<Scene>? onComplete, IProgress<float>? progress)
     {
         Scene scene = default;
+        var generation = mGeneration;
         try
         {
             scene = await LoadAwaitableAsync(scenePath, isAdditive, suspendLoad, progress);
@@ -122,7 +127,10 @@ public class PackageSceneLoaderAwaitable : ISceneResLoaderAwaitable, ISceneResLo
         {
             KitLogger.Error("[ResKit] Package 场景加载失败: " + scenePath + " (" + e.Message + ")");
         }
-        onComplete?.Invoke(scene);
+        if (generation == mGeneration)
+        {
+            onComplete?.Invoke(scene);
+        }
     }
 
     private async ValueTask UnloadObserved(Scene scene, Action? onComplete)
