@@ -22,6 +22,9 @@ public class DefaultSceneLoader : ISceneLoader
     protected Scene mLoadedScene;
     protected SceneKitRoutineRunner? mRoutineRunner;
 
+    /// <summary>The completion subscription of the running operation, taken off again when the loader is recycled.</summary>
+    private Action<AsyncOperation>? mCompleted;
+
     public DefaultSceneLoader(ISceneLoaderPool? pool)
     {
         mPool = pool;
@@ -77,6 +80,7 @@ public class DefaultSceneLoader : ISceneLoader
     /// <summary>Clears the loader (keeping its runner) and returns it to the pool that made it.</summary>
     public virtual void Recycle()
     {
+        DropSubscription();
         mAsyncOp = null;
         mOnComplete = null;
         mOnProgress = null;
@@ -90,6 +94,7 @@ public class DefaultSceneLoader : ISceneLoader
 
     private void Start(SceneLoadOperation? operation, string failure, Action<Scene>? onComplete, Action<float>? onProgress, float suspendAtProgress)
     {
+        DropSubscription();
         mOnComplete = onComplete;
         mOnProgress = onProgress;
         mSuspendAtProgress = Math.Clamp(suspendAtProgress, 0f, 1f);
@@ -105,7 +110,8 @@ public class DefaultSceneLoader : ISceneLoader
         {
             operation.AllowSceneActivation = false;
         }
-        operation.Completed += _ => OnLoadCompleted(operation);
+        mCompleted = _ => OnLoadCompleted(operation);
+        operation.Completed += mCompleted;
         if (onProgress is not null || mSuspendAtProgress < 1f)
         {
             if (!EngineObject.IsAlive(mRoutineRunner))
@@ -114,6 +120,15 @@ public class DefaultSceneLoader : ISceneLoader
             }
             mRoutineRunner.StartRoutine(Track(operation));
         }
+    }
+
+    private void DropSubscription()
+    {
+        if (mAsyncOp is not null && mCompleted is not null)
+        {
+            mAsyncOp.Completed -= mCompleted;
+        }
+        mCompleted = null;
     }
 
     private void OnLoadCompleted(SceneLoadOperation operation)
