@@ -22,6 +22,7 @@ public sealed class SceneFadeWindowTests
         var folder = Directory.CreateTempSubdirectory("vantrel-fade-");
         var screenshot = Path.Combine(folder.FullName, "fade.png");
         int exitCode;
+        var outerDisplay = Environment.GetEnvironmentVariable("DISPLAY");
         using (var display = TestDisplay.Acquire())
         {
             UseDisplay(display.Name);
@@ -33,6 +34,8 @@ public sealed class SceneFadeWindowTests
             finally
             {
                 FadeScenes.Armed = false;
+                // The next window tests pick their own display when none was set before.
+                UseDisplay(outerDisplay);
             }
         }
 
@@ -49,16 +52,20 @@ public sealed class SceneFadeWindowTests
 
     private static (int R, int G, int B) Channels(uint pixel) => ((int)(pixel >> 24) & 0xFF, (int)(pixel >> 16) & 0xFF, (int)(pixel >> 8) & 0xFF);
 
-    /// <summary>Points this process and the native window layer, which reads the C environment, at the display.</summary>
-    private static void UseDisplay(string name)
+    /// <summary>Points this process and the native window layer, which reads the C environment, at the display; null clears it.</summary>
+    private static void UseDisplay(string? name)
     {
         Environment.SetEnvironmentVariable("DISPLAY", name);
-        if (OperatingSystem.IsLinux())
+        if (!OperatingSystem.IsLinux())
         {
-            _ = SetEnv("DISPLAY", name, 1);
+            return;
         }
+        _ = name is null ? UnsetEnv("DISPLAY") : SetEnv("DISPLAY", name, 1);
     }
 
     [DllImport("libc", EntryPoint = "setenv", CharSet = CharSet.Ansi, BestFitMapping = false)]
     private static extern int SetEnv(string name, string value, int overwrite);
+
+    [DllImport("libc", EntryPoint = "unsetenv", CharSet = CharSet.Ansi, BestFitMapping = false)]
+    private static extern int UnsetEnv(string name);
 }

@@ -16,9 +16,6 @@ public class ResKitSceneLoader : ISceneLoader
     protected Action<float>? mOnProgress;
     protected float mSuspendAtProgress = 1f;
 
-    /// <summary>Set by a resume, so a progress report still at the threshold does not hold the load again.</summary>
-    private bool mHoldReleased;
-
     /// <summary>Counts loads and hand-backs: the resource pool may lend the same loader again, so identity alone cannot tell uses apart.</summary>
     private int mGeneration;
 
@@ -36,7 +33,6 @@ public class ResKitSceneLoader : ISceneLoader
         mOnComplete = onComplete;
         mOnProgress = onProgress;
         mSuspendAtProgress = suspendAtProgress;
-        mHoldReleased = false;
         var generation = ++mGeneration;
         var resLoader = ResKit.GetSceneLoaderPool().Allocate();
         mResLoader = resLoader;
@@ -78,14 +74,7 @@ public class ResKitSceneLoader : ISceneLoader
 
     public virtual void SuspendLoad() => mResLoader?.SuspendLoad();
 
-    public virtual void ResumeLoad()
-    {
-        if (mResLoader is not null)
-        {
-            mHoldReleased = true;
-            mResLoader.ResumeLoad();
-        }
-    }
+    public virtual void ResumeLoad() => mResLoader?.ResumeLoad();
 
     /// <summary>Hands the resource loader back and returns to the pool that made this loader.</summary>
     public virtual void Recycle()
@@ -95,7 +84,6 @@ public class ResKitSceneLoader : ISceneLoader
         mOnComplete = null;
         mOnProgress = null;
         mSuspendAtProgress = 1f;
-        mHoldReleased = false;
         mGeneration++;
         resLoader?.UnloadAndRecycle();
         mPool?.Recycle(this);
@@ -104,7 +92,7 @@ public class ResKitSceneLoader : ISceneLoader
     private void OnProgress(float progress)
     {
         mOnProgress?.Invoke(progress);
-        if (!mHoldReleased && mSuspendAtProgress < 1f && progress >= mSuspendAtProgress * 0.9f && mResLoader is { IsSuspended: false } resLoader)
+        if (mSuspendAtProgress < 1f && progress >= mSuspendAtProgress * 0.9f && mResLoader is { IsSuspended: false } resLoader)
         {
             resLoader.SuspendLoad();
         }
