@@ -98,6 +98,23 @@ public sealed class DefaultSceneLoaderTests
         Assert.Equal("Cave", caveScene.Name);
     }
 
+    [Fact]
+    public void AnAwaitedLoadAnswersItsOwnSceneWhenAnotherActivatesInTheSameFrameBeforeItResumes()
+    {
+        using var fixture = new ResFixture();
+        SceneFiles.Install();
+        SceneManager.LoadScene("Home");
+        var field = (ISceneResLoaderAwaitable)NewLoader(true);
+        var cave = (ISceneResLoaderAwaitable)NewLoader(true);
+
+        var fieldLoad = OnMain.Start(() => field.LoadAwaitableAsync("Field", true, false));
+        var caveLoad = OnMain.Start(() => cave.LoadAwaitableAsync("Cave", true, false));
+        fixture.Host.StepUntil(() => fieldLoad.IsCompleted && caveLoad.IsCompleted, 10);
+
+        Assert.Equal("Field", OnMain.Result(fieldLoad).Name);
+        Assert.Equal("Cave", OnMain.Result(caveLoad).Name);
+    }
+
     [Theory]
     [MemberData(nameof(BothLoaders))]
     public void ARecycledLoaderNeverDeliversItsOldLoadToItsNextUse(bool awaitable)

@@ -113,7 +113,7 @@ public sealed class SceneKitUnloadTests
         Assert.Equal([home], SceneKit.GetLoadedScenes());
         Assert.True(home.Scene.IsLoaded);
         Assert.True(fixture.Log.Has("[SceneKit] 已清理 1 个场景"));
-        Assert.False(fixture.Log.Has("The scene Home cannot be unloaded"));
+        Assert.DoesNotContain(fixture.Log.Messages, m => m.Contains("cannot be unloaded", System.StringComparison.Ordinal));
     }
 
     [Fact]
