@@ -49,4 +49,29 @@ public sealed class FrameTaskExtensionsTests
         Assert.Equal(3, Outcome.Of(Task.FromResult(3).ToFrameTask()));
         Assert.True(Task.FromCanceled(new System.Threading.CancellationToken(true)).ToFrameTask().IsCanceled);
     }
+
+    [Fact]
+    public void WorkStartedUnderTheFrameContextComesBackToTheMainThreadAndTheCallersContextIsPutBack()
+    {
+        using var probe = FrameProbe.Start();
+        var outer = System.Threading.SynchronizationContext.Current;
+        var source = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        FrameProbe.Spot? resumed = null;
+
+        async ValueTask Work()
+        {
+            await source.Task;
+            resumed = probe.Here();
+        }
+
+        var work = FrameLoopSynchronizationContext.Run(Work).AsTask();
+        Assert.Same(outer, System.Threading.SynchronizationContext.Current);
+        var worker = new System.Threading.Thread(() => source.SetResult());
+        worker.Start();
+        worker.Join();
+        probe.StepUntilDone(work);
+
+        Assert.True(resumed!.Value.OnMainThread);
+        Assert.Equal(typeof(FrameLoopPhases.Update), resumed.Value.Phase);
+    }
 }

@@ -1,6 +1,7 @@
 using System;
 using System.Runtime.ExceptionServices;
 using System.Threading;
+using System.Threading.Tasks;
 
 namespace Vantrel.Tasks;
 
@@ -26,6 +27,26 @@ public sealed class FrameLoopSynchronizationContext : SynchronizationContext
     public static FrameLoopSynchronizationContext Main => FrameLoopRunners.MainContext;
 
     public FrameLoopTiming Timing { get; }
+
+    /// <summary>
+    /// Starts <paramref name="work"/> with the main context current on this thread, so that every await in it comes
+    /// back to the main thread at update timing whatever context the caller had; the caller's context is put back
+    /// when the work first yields.
+    /// </summary>
+    public static ValueTask Run(Func<ValueTask> work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        var outer = Current;
+        SetSynchronizationContext(Main);
+        try
+        {
+            return work();
+        }
+        finally
+        {
+            SetSynchronizationContext(outer);
+        }
+    }
 
     /// <summary>Queues the callback for the next run of this context's timing, from any thread.</summary>
     public override void Post(SendOrPostCallback d, object? state)

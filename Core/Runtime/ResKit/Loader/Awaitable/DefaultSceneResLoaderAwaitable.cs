@@ -16,6 +16,9 @@ public class DefaultSceneResLoaderAwaitable : ISceneResLoaderAwaitable, ISceneRe
     protected readonly ISceneResLoaderPool? mPool;
     protected SceneLoadOperation? mAsyncOp;
     protected bool mIsSuspended;
+
+    /// <summary>Counts hand-backs, so a call-back load started before one never reaches the loader's next use.</summary>
+    private int mGeneration;
     protected Scene mLoadedScene;
 
     public DefaultSceneResLoaderAwaitable(ISceneResLoaderPool? pool)
@@ -64,9 +67,9 @@ public class DefaultSceneResLoaderAwaitable : ISceneResLoaderAwaitable, ISceneRe
     }
 
     public virtual void LoadAsync(string scenePath, bool isAdditive, bool suspendLoad, Action<Scene>? onComplete, Action<float>? onProgress = null) =>
-        LoadObserved(scenePath, isAdditive, suspendLoad, onComplete, onProgress is null ? null : new CallbackProgress(onProgress)).Forget();
+        FrameLoopSynchronizationContext.Run(() => LoadObserved(scenePath, isAdditive, suspendLoad, onComplete, onProgress is null ? null : new CallbackProgress(onProgress))).Forget();
 
-    public virtual void UnloadAsync(Scene scene, Action? onComplete) => UnloadObserved(scene, onComplete).Forget();
+    public virtual void UnloadAsync(Scene scene, Action? onComplete) => FrameLoopSynchronizationContext.Run(() => UnloadObserved(scene, onComplete)).Forget();
 
     public virtual void SuspendLoad()
     {
@@ -96,12 +99,14 @@ public class DefaultSceneResLoaderAwaitable : ISceneResLoaderAwaitable, ISceneRe
         mAsyncOp = null;
         mIsSuspended = false;
         mLoadedScene = default;
+        mGeneration++;
         mPool?.Recycle(this);
     }
 
     private async ValueTask LoadObserved(string scenePath, bool isAdditive, bool suspendLoad, Action<Scene>? onComplete, IProgress<float>? progress)
     {
         Scene scene = default;
+        var generation = mGeneration;
         try
         {
             scene = await LoadAwaitableAsync(scenePath, isAdditive, suspendLoad, progress);
@@ -110,7 +115,10 @@ public class DefaultSceneResLoaderAwaitable : ISceneResLoaderAwaitable, ISceneRe
         {
             KitLogger.Error("[ResKit] 场景加载失败: " + scenePath + " (" + e.Message + ")");
         }
-        onComplete?.Invoke(scene);
+        if (generation == mGeneration)
+        {
+            onComplete?.Invoke(scene);
+        }
     }
 
     private async ValueTask UnloadObserved(Scene scene, Action? onComplete)
