@@ -31,8 +31,8 @@ public class ResKitLoadBenchmarks
         mHost = HeadlessHost.Start();
         mLogGuard = new EngineLogGuard();
         var hit = new TextAsset("hit");
-        Resources.Register(HitPath, hit);
-        Resources.Register(MissPath, new TextAsset("miss"));
+        Vantrel.Engine.Resources.Register(HitPath, hit);
+        Vantrel.Engine.Resources.Register(MissPath, new TextAsset("miss"));
         mMap[(typeof(TextAsset), HitPath)] = hit;
         mHeld = Kestrune.ResKit.LoadAsset<TextAsset>(HitPath);
         Kestrune.ResKit.LoadAsset<TextAsset>(MissPath)!.Release();
