@@ -20,7 +20,10 @@ public sealed partial class BuffContainer : IPoolable, IDisposable
     private readonly Stack<List<InstanceLife>> mTempResultLists = new();
     private readonly Stack<List<BuffInstance>> mIdListPool = new();
 
-    /// <summary>Marks a disposed container; it is cleared again when the container goes back to the pool.</summary>
+    /// <summary>
+    /// Set by <see cref="Dispose"/> and kept while the container waits in the pool, so a former holder's
+    /// calls fail instead of filling a container that will serve another owner; cleared when the pool hands it out.
+    /// </summary>
     public bool IsDisposed { get; private set; }
 
     /// <summary>The entity that carries the buffs.</summary>
@@ -69,6 +72,12 @@ public sealed partial class BuffContainer : IPoolable, IDisposable
         ClearQuietly();
         mImmuneTags.Clear();
         Owner = null;
+    }
+
+    /// <summary>Makes a container coming out of the pool usable by its new holder.</summary>
+    internal void OnAllocated()
+    {
+        IsRecycled = false;
         IsDisposed = false;
     }
 

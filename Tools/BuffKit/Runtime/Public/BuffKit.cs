@@ -75,7 +75,7 @@ public static class BuffKit
     public static BuffContainer CreateContainer()
     {
         var container = sContainerPool.Allocate();
-        container.IsRecycled = false;
+        container.OnAllocated();
         return container;
     }
 
