@@ -34,9 +34,6 @@ public sealed partial class Octree<T> : ISpatialIndex<T> where T : ISpatialEntit
 
     public int Count => mCount;
 
-    /// <summary>The root box given at construction.</summary>
-    public Bounds Bounds => mBounds;
-
     /// <summary>The root node, for walking and reading the tree; changing nodes is not supported.</summary>
     public OctreeNode Root => mRoot;
 

@@ -39,9 +39,6 @@ public sealed partial class Quadtree<T> : ISpatialIndex<T> where T : ISpatialEnt
 
     public SpatialPlane Plane => mPlane;
 
-    /// <summary>The root rectangle given at construction.</summary>
-    public Rect Bounds => mBounds;
-
     /// <summary>The root node, for walking and reading the tree; changing nodes is not supported.</summary>
     public QuadtreeNode Root => mRoot;
 

@@ -48,9 +48,6 @@ public sealed partial class SpatialHashGrid<T> : ISpatialIndex<T> where T : ISpa
 
     public SpatialPlane Plane => mPlane;
 
-    /// <summary>The edge length of a cell.</summary>
-    public float CellSize => mCellSize;
-
     /// <summary>The key of the cell that holds <paramref name="position"/>.</summary>
     public long ComputeHash(Vector3 position) =>
         ComputeHash((int)MathF.Floor(position.X * mInvCellSize), (int)MathF.Floor(PlaneAxis.Second(position, mPlane) * mInvCellSize));
