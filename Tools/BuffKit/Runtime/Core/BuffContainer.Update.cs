@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Kestrune;
 
 public sealed partial class BuffContainer
@@ -15,12 +17,13 @@ public sealed partial class BuffContainer
     {
         ThrowIfDisposed();
         mPendingRemoveList.Clear();
+        var all = mAllBuffsList;
         mWalking = true;
         try
         {
-            for (mWalkIndex = 0; mWalkIndex < mAllBuffsList.Count; mWalkIndex++)
+            for (mWalkIndex = 0; mWalkIndex < all.Count; mWalkIndex++)
             {
-                Step(mAllBuffsList[mWalkIndex], deltaTime);
+                Step(all[mWalkIndex], deltaTime);
             }
         }
         finally
@@ -37,16 +40,17 @@ public sealed partial class BuffContainer
         mPendingRemoveList.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Step(BuffInstance instance, float deltaTime)
     {
-        var life = new InstanceLife(instance);
         if (!instance.IsPermanent)
         {
             instance.RemainingDuration -= deltaTime;
             if (instance.RemainingDuration <= 0)
             {
+                var expiring = new InstanceLife(instance);
                 instance.Buff?.OnExpire(this, instance);
-                mPendingRemoveList.Add(life);
+                mPendingRemoveList.Add(expiring);
                 return;
             }
         }
@@ -60,7 +64,12 @@ public sealed partial class BuffContainer
             return;
         }
         instance.ElapsedTickTime += deltaTime;
-        while (instance.ElapsedTickTime >= interval)
+        if (instance.ElapsedTickTime < interval)
+        {
+            return;
+        }
+        var life = new InstanceLife(instance);
+        do
         {
             instance.ElapsedTickTime -= interval;
             if (!Tick(buff, instance, life))
@@ -68,6 +77,7 @@ public sealed partial class BuffContainer
                 return;
             }
         }
+        while (instance.ElapsedTickTime >= interval);
     }
 
     /// <summary>One tick of the buff and its effects; false once a hook removed the instance.</summary>
