@@ -19,6 +19,7 @@ public sealed partial class Octree<T>
         // lies in the child it is placed in, and the octants tile the parent without gaps from rounding.
         private readonly Vector3 mMin;
         private readonly Vector3 mMax;
+        private readonly Vector3 mCenter;
 
         public OctreeNode(Bounds bounds, int depth)
             : this(bounds, depth, bounds.Min, bounds.Max)
@@ -32,6 +33,7 @@ public sealed partial class Octree<T>
             Entities = new List<T>(LeafCapacity);
             mMin = min;
             mMax = max;
+            mCenter = bounds.Center;
         }
 
         public Bounds Bounds { get; }
@@ -71,11 +73,8 @@ public sealed partial class Octree<T>
 
         /// <summary>The child index of a position; a position on a centre plane goes to the upper half.</summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public int GetChildIndex(Vector3 pos)
-        {
-            var center = Bounds.Center;
-            return (pos.X >= center.X ? 1 : 0) | (pos.Y >= center.Y ? 2 : 0) | (pos.Z >= center.Z ? 4 : 0);
-        }
+        public int GetChildIndex(Vector3 pos) =>
+            (pos.X >= mCenter.X ? 1 : 0) | (pos.Y >= mCenter.Y ? 2 : 0) | (pos.Z >= mCenter.Z ? 4 : 0);
 
         /// <summary>Whether the sphere reaches the box; touching counts and the sign of the radius does not matter.</summary>
         public bool IntersectsSphere(Vector3 center, float radius) => IntersectsSphereSquared(center, radius * radius);

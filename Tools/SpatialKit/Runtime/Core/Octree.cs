@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Vantrel.Engine;
 
 namespace Kestrune;
@@ -77,14 +79,15 @@ public sealed partial class Octree<T> : ISpatialIndex<T> where T : ISpatialEntit
             SpatialThrow.Null(nameof(entity));
         }
         var id = entity.SpatialId;
-        if (!mEntities.TryGetValue(id, out var stored))
+        ref var stored = ref CollectionsMarshal.GetValueRefOrNullRef(mEntities, id);
+        if (Unsafe.IsNullRef(ref stored))
         {
             Insert(entity);
             return;
         }
         RemoveFromNode(mRoot, id, stored.Position);
         var position = entity.Position;
-        mEntities[id] = new PlacedEntity<T>(entity, position);
+        stored = new PlacedEntity<T>(entity, position);
         InsertToNode(mRoot, entity, position);
     }
 

@@ -21,6 +21,8 @@ public sealed partial class Quadtree<T>
         private readonly float mMinY;
         private readonly float mMaxX;
         private readonly float mMaxY;
+        private readonly float mMidX;
+        private readonly float mMidY;
 
         public QuadtreeNode(Rect bounds, int depth)
             : this(bounds, depth, bounds.X, bounds.Y, bounds.X + bounds.Width, bounds.Y + bounds.Height)
@@ -36,6 +38,8 @@ public sealed partial class Quadtree<T>
             mMinY = minY;
             mMaxX = maxX;
             mMaxY = maxY;
+            mMidX = bounds.X + bounds.Width * 0.5f;
+            mMidY = bounds.Y + bounds.Height * 0.5f;
         }
 
         /// <summary>The node's rectangle: x along x, y along the plane's second axis.</summary>
@@ -52,10 +56,6 @@ public sealed partial class Quadtree<T>
 
         public bool IsLeaf => Children is null;
 
-        private float MidX => Bounds.X + Bounds.Width * 0.5f;
-
-        private float MidY => Bounds.Y + Bounds.Height * 0.5f;
-
         /// <summary>Gives the node four empty leaf children; it does not move the node's entries.</summary>
         public void Split()
         {
@@ -63,8 +63,8 @@ public sealed partial class Quadtree<T>
             var y = Bounds.Y;
             var halfWidth = Bounds.Width / 2f;
             var halfHeight = Bounds.Height / 2f;
-            var midX = MidX;
-            var midY = MidY;
+            var midX = mMidX;
+            var midY = mMidY;
             var depth = Depth + 1;
             Children =
             [
@@ -77,7 +77,7 @@ public sealed partial class Quadtree<T>
 
         /// <summary>The child index of a plane point; a point on a centre line goes to the upper half.</summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public int GetChildIndex(float posX, float posZ) => (posX >= MidX ? 1 : 0) | (posZ >= MidY ? 2 : 0);
+        public int GetChildIndex(float posX, float posZ) => (posX >= mMidX ? 1 : 0) | (posZ >= mMidY ? 2 : 0);
 
         /// <summary>Whether the circle reaches the rectangle; touching counts.</summary>
         public bool IntersectsCircle(float cx, float cz, float r) => IntersectsCircleSquared(cx, cz, r * r);
