@@ -30,8 +30,10 @@ public sealed partial class BuffContainer
         {
             mWalking = false;
         }
-        foreach (var life in mPendingRemoveList)
+        // By index: a removal hook may run another update, which empties the list.
+        for (var i = 0; i < mPendingRemoveList.Count; i++)
         {
+            var life = mPendingRemoveList[i];
             if (life.IsStoredIn(this))
             {
                 RemoveOne(life.Instance, BuffRemoveReason.Expired);
