@@ -40,9 +40,7 @@ internal static class SamplePackageHost
         {
             return;
         }
-        // A start-up that fails reloads its scene, whose component reads the scene file again: every copy must be
-        // pointed at what this client really built and serves.
-        SceneManager.SceneLoaded += (_, _) => Configure(SceneObject.FindFirstComponent<Bootstrap>());
+        FollowSceneLoads();
         Configure(bootstrap);
         if (Options.Offline)
         {
@@ -114,12 +112,25 @@ internal static class SamplePackageHost
             server = Start(site, 0);
             var moved = server.BaseUrl + "/";
             Log.Warning("[Client] Port " + port + " is taken; the sample package is served at " + moved + " instead.");
-            sSceneAddress = bootstrap.defaultHostServer;
-            sServedAddress = moved;
+            ServeElsewhere(bootstrap.defaultHostServer, moved);
             Configure(bootstrap);
         }
         sServer = server;
         Log.Info("[Client] Serving the sample package at " + bootstrap.defaultHostServer);
+    }
+
+    /// <summary>
+    /// Configures the start-up component of every scene loaded from now on: a start-up that fails reloads its scene,
+    /// whose component reads the scene file again, and every copy must point at what this client built and serves.
+    /// </summary>
+    internal static void FollowSceneLoads() =>
+        SceneManager.SceneLoaded += (_, _) => Configure(SceneObject.FindFirstComponent<Bootstrap>());
+
+    /// <summary>Records that the package the scene file expects at <paramref name="sceneAddress"/> is served at <paramref name="servedAddress"/>.</summary>
+    internal static void ServeElsewhere(string sceneAddress, string servedAddress)
+    {
+        sSceneAddress = sceneAddress;
+        sServedAddress = servedAddress;
     }
 
     /// <summary>Gives a start-up component the encryption this client built with and the address it serves at.</summary>
