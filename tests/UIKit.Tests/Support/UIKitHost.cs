@@ -1,10 +1,12 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Threading;
 using Kestrune;
 using Vantrel.Engine;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.UI;
+using Vantrel.Tasks;
 using Vantrel.TestSupport;
 
 namespace UIKitTests.Support;
@@ -12,14 +14,17 @@ namespace UIKitTests.Support;
 /// <summary>
 /// A headless engine with the UI kit's real root template and the default panel loaders: panel templates are
 /// registered as engine resources under "Art/UIPrefab/" + the panel's type name, as a game ships them.
+/// The test's calls run under the frame loop's context, as the game's code does, so awaits come back to the frame loop.
 /// </summary>
 public sealed class UIKitHost : IDisposable
 {
     private readonly List<string> mRegistered = new();
+    private readonly SynchronizationContext? mOuterContext = SynchronizationContext.Current;
 
     public UIKitHost()
     {
         Host = HeadlessHost.Start();
+        SynchronizationContext.SetSynchronizationContext(FrameLoopSynchronizationContext.Main);
         Log = new LogCapture();
         HookLog.Clear();
     }
@@ -74,5 +79,6 @@ public sealed class UIKitHost : IDisposable
         }
         Log.Dispose();
         Host.Dispose();
+        SynchronizationContext.SetSynchronizationContext(mOuterContext);
     }
 }
