@@ -38,7 +38,21 @@ public abstract class UIAnimationBase : IUIAnimation, IUIAnimationAwaitable
 
     public virtual float Duration => mDuration;
 
-    public virtual bool IsPlaying => mIsPlaying;
+    public virtual bool IsPlaying
+    {
+        get
+        {
+            if (mRoutine is { IsDone: true })
+            {
+                // The routine died with its runner's object: the call-back play was abandoned without calling back.
+                mRoutine = null;
+                mOnCompleteWithState = null;
+                mCallbackState = null;
+                mIsPlaying = false;
+            }
+            return mIsPlaying;
+        }
+    }
 
     public virtual void Play(UITransform? target, Action? onComplete = null) =>
         Play(target, onComplete is null ? null : sInvokeAction, onComplete);
