@@ -184,6 +184,9 @@ public sealed partial class UIRoot : ScriptComponent, ISingleton
         sIsInitialized = false;
         sUILevelDic.Clear();
         ClearAllStacks();
+        // Blockers in use hang under the level nodes and go down with this root; handing them back now would
+        // put objects the engine is destroying into the pool.
+        mModalBlockers.Clear();
         ClearAllLevels();
         DisposeFocusStep();
         Canvas = null;
