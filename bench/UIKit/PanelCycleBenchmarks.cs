@@ -57,6 +57,15 @@ public class PanelCycleBenchmarks
         return panel;
     }
 
+    /// <summary>The engine's share of a cycle: the panel object switched on and off again.</summary>
+    [Benchmark]
+    public bool ActivateAndDeactivate_PanelObject()
+    {
+        mPanel!.SceneObject.SetActive(true);
+        mPanel.SceneObject.SetActive(false);
+        return mPanel.SceneObject.ActiveSelf;
+    }
+
     [Benchmark]
     public bool Fade_WholePlay()
     {
