@@ -1,6 +1,5 @@
 using System;
 using System.IO;
-using System.Runtime.InteropServices;
 using Kestrune;
 using Vantrel.Engine;
 using Vantrel.Engine.Raylib;
@@ -14,6 +13,7 @@ namespace Vantrel.Window.Tests;
 /// A scene switch through the fade transition in the real window: a red scene gives way, under a white fade, to a
 /// blue one. The run ends half-way through the fade-in, so its last frame shows the new scene behind the fading cover.
 /// </summary>
+[Collection(nameof(InProcessWindow))]
 public sealed class SceneFadeWindowTests
 {
     [Fact]
@@ -53,19 +53,5 @@ public sealed class SceneFadeWindowTests
     private static (int R, int G, int B) Channels(uint pixel) => ((int)(pixel >> 24) & 0xFF, (int)(pixel >> 16) & 0xFF, (int)(pixel >> 8) & 0xFF);
 
     /// <summary>Points this process and the native window layer, which reads the C environment, at the display; null clears it.</summary>
-    private static void UseDisplay(string? name)
-    {
-        Environment.SetEnvironmentVariable("DISPLAY", name);
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-        _ = name is null ? UnsetEnv("DISPLAY") : SetEnv("DISPLAY", name, 1);
-    }
-
-    [DllImport("libc", EntryPoint = "setenv", CharSet = CharSet.Ansi, BestFitMapping = false)]
-    private static extern int SetEnv(string name, string value, int overwrite);
-
-    [DllImport("libc", EntryPoint = "unsetenv", CharSet = CharSet.Ansi, BestFitMapping = false)]
-    private static extern int UnsetEnv(string name);
+    private static void UseDisplay(string? name) => NativeEnvironment.Set("DISPLAY", name);
 }
