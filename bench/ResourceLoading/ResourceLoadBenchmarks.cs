@@ -6,7 +6,7 @@ using Vantrel.Benchmarks.EventKit;
 using Vantrel.Engine;
 using Vantrel.Engine.Hosting;
 
-namespace Vantrel.Benchmarks.Resources;
+namespace Vantrel.Benchmarks.ResourceLoading;
 
 /// <summary>
 /// A repeated <see cref="Engine.Resources.Load{T}(string)"/> of an asset already loaded, against a
