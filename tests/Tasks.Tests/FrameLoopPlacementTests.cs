@@ -20,7 +20,7 @@ public sealed class FrameLoopPlacementTests
         { typeof(P.PreUpdate), [typeof(S.PreUpdate), typeof(S.LastPreUpdate)] },
         { typeof(P.Update), [typeof(P.Update.ScriptUpdate), typeof(P.Update.RoutineUpdate), typeof(S.Update), typeof(S.LastUpdate)] },
         { typeof(P.PreLateUpdate), [typeof(S.PreLateUpdate), typeof(P.PreLateUpdate.ScriptLateUpdate), typeof(S.LastPreLateUpdate)] },
-        { typeof(P.PostLateUpdate), [typeof(S.PostLateUpdate), typeof(P.PostLateUpdate.LayoutUpdate), typeof(P.PostLateUpdate.Render), typeof(P.PostLateUpdate.EndOfFrameDestroy), typeof(S.LastPostLateUpdate)] },
+        { typeof(P.PostLateUpdate), [typeof(S.PostLateUpdate), typeof(P.PostLateUpdate.LayoutUpdate), typeof(P.PostLateUpdate.Render), typeof(P.PostLateUpdate.AudioUpdate), typeof(P.PostLateUpdate.EndOfFrameDestroy), typeof(S.LastPostLateUpdate)] },
     };
 
     [Theory]

@@ -1,4 +1,5 @@
 using System;
+using Vantrel.Engine.Audio;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Scenes;
 
@@ -36,11 +37,18 @@ public static class WindowHost
         {
             throw new InvalidOperationException("The window could not be opened; the log above says why.");
         }
+        RaylibAudioDevice? audio = null;
         try
         {
             // Escape belongs to the game, not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             EngineRuntime.Reset(new RaylibBackend());
+            // Without a sound card the reset's silent device stays, and the game runs unheard.
+            audio = RaylibAudioDevice.TryOpen();
+            if (audio is not null)
+            {
+                AudioRuntime.Device = audio;
+            }
             var refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             if (refreshRate > 0)
             {
@@ -56,6 +64,11 @@ public static class WindowHost
         {
             Application.NotifyQuitting();
             Application.IsPlaying = false;
+            if (audio is not null)
+            {
+                AudioRuntime.Device = new SilentAudioDevice();
+                audio.Dispose();
+            }
             Raylib.CloseWindow();
         }
     }

@@ -44,6 +44,7 @@ public static class EngineRuntime
         Resources.Reset();
         ObjectModel.Reset();
         DisplayRuntime.Reset();
+        Audio.AudioRuntime.Reset();
         MainThreadId = Environment.CurrentManagedThreadId;
         AfterReset?.Invoke();
         RunResetActions();

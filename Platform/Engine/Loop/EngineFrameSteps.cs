@@ -45,5 +45,7 @@ internal static class EngineFrameSteps
         Hosting.EngineRuntime.Backend.Render();
     }
 
+    public static void AudioUpdate() => Audio.AudioRuntime.Update();
+
     public static void EndOfFrameDestroy() => DestroyQueue.Flush();
 }

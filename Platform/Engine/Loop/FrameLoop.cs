@@ -90,5 +90,6 @@ public static class FrameLoop
             new FrameLoopSystem(typeof(P.PostLateUpdate), null,
                 Step<P.PostLateUpdate.LayoutUpdate>(EngineFrameSteps.LayoutUpdate),
                 Step<P.PostLateUpdate.Render>(EngineFrameSteps.Render),
+                Step<P.PostLateUpdate.AudioUpdate>(EngineFrameSteps.AudioUpdate),
                 Step<P.PostLateUpdate.EndOfFrameDestroy>(EngineFrameSteps.EndOfFrameDestroy)));
 }

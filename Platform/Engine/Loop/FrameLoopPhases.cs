@@ -39,6 +39,9 @@ public static class FrameLoopPhases
     {
         public sealed class LayoutUpdate { }
         public sealed class Render { }
+
+        /// <summary>The audio device takes the frame's samples from the mixer.</summary>
+        public sealed class AudioUpdate { }
         public sealed class EndOfFrameDestroy { }
     }
 }

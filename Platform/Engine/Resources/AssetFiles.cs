@@ -14,7 +14,7 @@ internal static class AssetFiles
 {
     /// <summary>Known extensions, in the order a path without extension tries them.</summary>
     public static readonly string[] Extensions =
-        [".template", ".asset", ".png", ".jpg", ".jpeg", ".wav", ".ttf", ".otf", ".txt", ".json", ".bytes"];
+        [".template", ".asset", ".png", ".jpg", ".jpeg", ".wav", ".ogg", ".ttf", ".otf", ".txt", ".json", ".bytes"];
 
     public static bool IsKnown(string extension) => Array.IndexOf(Extensions, extension.ToLowerInvariant()) >= 0;
 
@@ -42,6 +42,8 @@ internal static class AssetFiles
                 return [texture, Sprite.Create(texture, new Rect(0f, 0f, texture.Width, texture.Height), new Vector2(0.5f, 0.5f))];
             case ".wav":
                 return [WavReader.Read(location, name, bytes)];
+            case ".ogg":
+                return [OggReader.Read(location, name, bytes)];
             case ".ttf":
             case ".otf":
                 return [new Font(location, bytes.ToArray()) { Name = name }];

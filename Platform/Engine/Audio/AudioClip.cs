@@ -36,6 +36,9 @@ public sealed class AudioClip : EngineObject
         return new AudioClip(name ?? string.Empty, channels, frequency, new float[samples * channels]);
     }
 
+    /// <summary>The interleaved samples themselves, for the mixer; never handed out.</summary>
+    internal float[] Data => mData;
+
     internal static AudioClip FromInterleaved(string name, int channels, int frequency, float[] data) => new(name, channels, frequency, data);
 
     /// <summary>Copies interleaved samples into <paramref name="data"/>, starting at sample <paramref name="offsetSamples"/> of each channel.</summary>
