@@ -15,6 +15,8 @@ public static partial class ResKit
     private static IResLoaderPool sLoaderPool = new DefaultResLoaderAwaitablePool();
     private static IRawFileLoaderPool sRawFileLoaderPool = new DefaultRawFileLoaderAwaitablePool();
     private static ISceneResLoaderPool sSceneLoaderPool = new DefaultSceneResLoaderAwaitablePool();
+    private static SceneResRoutineRunner? sSceneRoutineRunner;
+    private static SceneResRoutineRunner? sPackageSceneRoutineRunner;
 
     static ResKit()
     {
@@ -75,6 +77,12 @@ public static partial class ResKit
         SafePoolKit<ResHandler>.Instance.Recycle(handler);
     }
 
+    /// <summary>The runner shared by the call-back scene loaders, made on first need and again once destroyed.</summary>
+    internal static SceneResRoutineRunner SceneRoutineRunner => SceneResRoutineRunner.Ensure(ref sSceneRoutineRunner, DefaultSceneResLoader.RunnerObjectName);
+
+    /// <summary>The runner shared by the call-back package scene loaders, made like <see cref="SceneRoutineRunner"/>.</summary>
+    internal static SceneResRoutineRunner PackageSceneRoutineRunner => SceneResRoutineRunner.Ensure(ref sPackageSceneRoutineRunner, PackageSceneLoader.RunnerObjectName);
+
     internal static int CachedCount => sAssetCache.Count;
 
     internal static bool TryGetCached(ResCacheKey key, out ResHandler? handler) => sAssetCache.TryGetValue(key, out handler);
@@ -86,7 +94,8 @@ public static partial class ResKit
         sLoaderPool = new DefaultResLoaderAwaitablePool();
         sRawFileLoaderPool = new DefaultRawFileLoaderAwaitablePool();
         sSceneLoaderPool = new DefaultSceneResLoaderAwaitablePool();
-        DefaultSceneResLoader.ResetRunner();
+        sSceneRoutineRunner = null;
+        sPackageSceneRoutineRunner = null;
     }
 
     private static void RemoveEntry(ResHandler handler)

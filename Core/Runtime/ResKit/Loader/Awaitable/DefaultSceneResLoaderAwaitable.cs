@@ -64,9 +64,9 @@ public class DefaultSceneResLoaderAwaitable : ISceneResLoaderAwaitable, ISceneRe
     }
 
     public virtual void LoadAsync(string scenePath, bool isAdditive, bool suspendLoad, Action<Scene>? onComplete, Action<float>? onProgress = null) =>
-        LoadObserved(scenePath, isAdditive, suspendLoad, onComplete, onProgress is null ? null : new CallbackProgress(onProgress)).Forget();
+        FrameContext.Start(() => LoadObserved(scenePath, isAdditive, suspendLoad, onComplete, onProgress is null ? null : new CallbackProgress(onProgress))).Forget();
 
-    public virtual void UnloadAsync(Scene scene, Action? onComplete) => UnloadObserved(scene, onComplete).Forget();
+    public virtual void UnloadAsync(Scene scene, Action? onComplete) => FrameContext.Start(() => UnloadObserved(scene, onComplete)).Forget();
 
     public virtual void SuspendLoad()
     {

@@ -14,8 +14,6 @@ public class DefaultSceneResLoader : ISceneResLoader
 {
     internal const string RunnerObjectName = "[ResKit_SceneRoutineRunner]";
 
-    private static SceneResRoutineRunner? sRunner;
-
     protected readonly ISceneResLoaderPool? mPool;
     protected SceneLoadOperation? mAsyncOp;
     protected Action<Scene>? mOnComplete;
@@ -53,7 +51,7 @@ public class DefaultSceneResLoader : ISceneResLoader
         operation.Completed += _ => OnLoaded(operation, scenePath, isAdditive);
         if (onProgress is not null || suspendLoad)
         {
-            SceneResRoutineRunner.Ensure(ref sRunner, RunnerObjectName).StartRoutine(TrackProgress(operation));
+            ResKit.SceneRoutineRunner.StartRoutine(TrackProgress(operation));
         }
     }
 
@@ -97,8 +95,6 @@ public class DefaultSceneResLoader : ISceneResLoader
         mIsSuspended = false;
         mPool?.Recycle(this);
     }
-
-    internal static void ResetRunner() => sRunner = null;
 
     private void OnLoaded(SceneLoadOperation operation, string scenePath, bool isAdditive)
     {
