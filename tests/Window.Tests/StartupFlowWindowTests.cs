@@ -6,6 +6,8 @@ using System.Linq;
 using System.Threading;
 using Xunit;
 
+using static Vantrel.Window.Tests.GameWindow;
+
 namespace Vantrel.Window.Tests;
 
 /// <summary>
@@ -15,33 +17,6 @@ namespace Vantrel.Window.Tests;
 /// </summary>
 public sealed class StartupFlowWindowTests
 {
-    private const string Title = "Vantrel";
-
-    // Both the start screen and the game are laid out for 1280x720 and scale with the window; points are canvas units from the top left.
-    private const float ReferenceWidth = 1280f;
-    private const float ReferenceHeight = 720f;
-
-    /// <summary>Enough frames for the whole flow at the window's pace; the runs end earlier through the game's quit button.</summary>
-    private const string FrameLimit = "3000";
-
-    private const string FlowStartedLine = "[Packages] Package manager initialised.";
-    private const string PackageReadyLine = "SetUpDynamicSecret begin";
-    private const string GameReadyLine = "[Game] ready";
-
-    private static readonly (float X, float Y) sStartButton = (640f, 470f);
-
-    /// <summary>The message box's confirm button ("Download"), away from the start button it covers.</summary>
-    private static readonly (float X, float Y) sDialogConfirm = (480f, 480f);
-
-    private static readonly (float X, float Y) sPlayButton = (490f, 580f);
-    private static readonly (float X, float Y) sQuitButton = (790f, 580f);
-
-    /// <summary>The star's colour on its lane.</summary>
-    private static readonly (int R, int G, int B) sStarColor = (242, 191, 51);
-
-    private static readonly TimeSpan sFlowTimeout = TimeSpan.FromSeconds(30);
-    private static readonly TimeSpan sStepTimeout = TimeSpan.FromSeconds(10);
-
     [Fact]
     public void StartDownloadsThePackageAndTheGameSceneIsPlayedAndDrawn()
     {
@@ -56,19 +31,19 @@ public sealed class StartupFlowWindowTests
         {
             var (xdo, window, size) = Attach(display, client);
 
-            Assert.True(PressUntil(xdo, window, Pixel(sStartButton, size), client, FlowStartedLine), "The start button did not start the flow:\n" + client.Output);
+            Assert.True(PressUntil(xdo, window, Pixel(StartButton, size), client, FlowStartedLine), "The start button did not start the flow:\n" + client.Output);
             // The question waits for the player; its confirm button is pressed until the flow goes past the download.
-            Assert.True(PressUntil(xdo, window, Pixel(sDialogConfirm, size), client, PackageReadyLine, sFlowTimeout),
+            Assert.True(PressUntil(xdo, window, Pixel(DialogConfirm, size), client, PackageReadyLine, FlowTimeout),
                 "The download question was not answered, or the download did not finish:\n" + client.Output);
-            Assert.True(client.WaitForLine(GameReadyLine, sFlowTimeout), "The game scene's entry did not start the game:\n" + client.Output);
+            Assert.True(client.WaitForLine(GameReadyLine, FlowTimeout), "The game scene's entry did not start the game:\n" + client.Output);
 
-            Press(xdo, window, sPlayButton, size);
-            Assert.True(client.WaitForLine("[Game] round started", sStepTimeout), "The play button did not start a round:\n" + client.Output);
+            Press(xdo, window, PlayButton, size);
+            Assert.True(client.WaitForLine("[Game] round started", StepTimeout), "The play button did not start a round:\n" + client.Output);
             Press(xdo, window, LaneCentre(StarLane(client.Output)), size);
-            Assert.True(client.WaitForLine("[Game] score 1", sStepTimeout), "Pressing the star's lane did not score:\n" + client.Output);
+            Assert.True(client.WaitForLine("[Game] score 1", StepTimeout), "Pressing the star's lane did not score:\n" + client.Output);
 
             // Quitting ends the run on this frame, and its picture is the screenshot.
-            Press(xdo, window, sQuitButton, size);
+            Press(xdo, window, QuitButton, size);
             outcome = client.WaitForExit();
         }
         Assert.True(outcome.ExitCode == 0, "The client exited with " + outcome.ExitCode + ":\n" + outcome.Output);
@@ -84,7 +59,7 @@ public sealed class StartupFlowWindowTests
         var lane = StarLane(outcome.Output);
         var (x, y) = Pixel(LaneLowerPart(lane), (image.Width, image.Height));
         var pixel = image.Pixels[y * image.Width + x];
-        Assert.True(IsNear(pixel, sStarColor), "Lane " + lane + " is not drawn as the star's (0x" + pixel.ToString("X8", CultureInfo.InvariantCulture)
+        Assert.True(IsNear(pixel, StarColor), "Lane " + lane + " is not drawn as the star's (0x" + pixel.ToString("X8", CultureInfo.InvariantCulture)
             + "); the screenshot is kept at " + screenshot);
         folder.Delete(recursive: true);
     }
@@ -106,14 +81,14 @@ public sealed class StartupFlowWindowTests
         {
             var (xdo, window, size) = Attach(display, client);
 
-            Assert.True(PressUntil(xdo, window, Pixel(sStartButton, size), client, FlowStartedLine), "The start button did not start the flow:\n" + client.Output);
+            Assert.True(PressUntil(xdo, window, Pixel(StartButton, size), client, FlowStartedLine), "The start button did not start the flow:\n" + client.Output);
             if (!offline)
             {
-                Assert.True(PressUntil(xdo, window, Pixel(sDialogConfirm, size), client, PackageReadyLine, sFlowTimeout),
+                Assert.True(PressUntil(xdo, window, Pixel(DialogConfirm, size), client, PackageReadyLine, FlowTimeout),
                     "The download question was not answered, or the download did not finish:\n" + client.Output);
             }
-            Assert.True(client.WaitForLine(GameReadyLine, sFlowTimeout), "The game did not start:\n" + client.Output);
-            Press(xdo, window, sQuitButton, size);
+            Assert.True(client.WaitForLine(GameReadyLine, FlowTimeout), "The game did not start:\n" + client.Output);
+            Press(xdo, window, QuitButton, size);
             outcome = client.WaitForExit();
         }
         Assert.True(outcome.ExitCode == 0, "The client exited with " + outcome.ExitCode + ":\n" + outcome.Output);
@@ -123,86 +98,5 @@ public sealed class StartupFlowWindowTests
         Assert.Equal(offline, lines.Contains("[Bootstrap] No network connection, switching to offline mode"));
         Assert.Contains("[Game] quit", lines);
         folder.Delete(recursive: true);
-    }
-
-    /// <summary>The client's per-user data (its package cache) in the test's folder.</summary>
-    private static Dictionary<string, string> DataFolder(DirectoryInfo folder) => new() { ["XDG_DATA_HOME"] = Path.Combine(folder.FullName, "data") };
-
-    /// <summary>Waits until the sample package is built for the start screen, then finds and focuses the client's window.</summary>
-    private static (XdoTool Xdo, string Window, (int Width, int Height) Size) Attach(TestDisplay display, ClientRun client)
-    {
-        Assert.True(WaitForLineStarting(client, "[Client] Sample package main version ", sFlowTimeout), "The client did not build the sample package:\n" + client.Output);
-        var xdo = new XdoTool(display.Name);
-        var window = xdo.FindWindow(Title);
-        xdo.Focus(window);
-        return (xdo, window, xdo.SizeOf(window));
-    }
-
-    private static bool WaitForLineStarting(ClientRun client, string prefix, TimeSpan timeout)
-    {
-        var deadline = DateTime.UtcNow + timeout;
-        while (!client.Output.Split('\n').Any(l => l.StartsWith(prefix, StringComparison.Ordinal)))
-        {
-            if (DateTime.UtcNow >= deadline)
-            {
-                return false;
-            }
-            Thread.Sleep(100);
-        }
-        return true;
-    }
-
-    /// <summary>
-    /// Clicks at <paramref name="at"/> until the client prints <paramref name="line"/>. A click the window's first slow
-    /// frames see as one poll, or one sent before a dialog shows, is simply repeated; the points pressed hold nothing else.
-    /// </summary>
-    private static bool PressUntil(XdoTool xdo, string window, (int X, int Y) at, ClientRun client, string line, TimeSpan? timeout = null)
-    {
-        var deadline = DateTime.UtcNow + (timeout ?? sStepTimeout);
-        do
-        {
-            xdo.Click(window, at.X, at.Y);
-            if (client.WaitForLine(line, TimeSpan.FromSeconds(1.5)))
-            {
-                return true;
-            }
-        }
-        while (DateTime.UtcNow < deadline);
-        return false;
-    }
-
-    private static void Press(XdoTool xdo, string window, (float X, float Y) point, (int Width, int Height) size)
-    {
-        var (x, y) = Pixel(point, size);
-        xdo.Click(window, x, y);
-    }
-
-    /// <summary>The lane of the last "[Game] star in lane N" line.</summary>
-    private static int StarLane(string output)
-    {
-        const string prefix = "[Game] star in lane ";
-        var line = output.Split('\n').Last(l => l.StartsWith(prefix, StringComparison.Ordinal));
-        return int.Parse(line.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture);
-    }
-
-    private static (float X, float Y) LaneCentre(int lane) => (340f + 300f * (lane - 1), 400f);
-
-    /// <summary>A point in the lane below its label, where the score texts that rise from the centre never pass.</summary>
-    private static (float X, float Y) LaneLowerPart(int lane) => (340f + 300f * (lane - 1), 462f);
-
-    private static bool IsNear(uint pixel, (int R, int G, int B) color) =>
-        Math.Abs((int)(pixel >> 24) - color.R) <= 12
-        && Math.Abs((int)((pixel >> 16) & 0xFF) - color.G) <= 12
-        && Math.Abs((int)((pixel >> 8) & 0xFF) - color.B) <= 12;
-
-    private static float Scale((int Width, int Height) size) =>
-        MathF.Sqrt(size.Width / ReferenceWidth * (size.Height / ReferenceHeight));
-
-    /// <summary>A canvas point in window pixels from the top left; the canvas stays centred as it scales.</summary>
-    private static (int X, int Y) Pixel((float X, float Y) point, (int Width, int Height) size)
-    {
-        var scale = Scale(size);
-        return ((int)MathF.Round(size.Width / 2f + (point.X - ReferenceWidth / 2f) * scale),
-            (int)MathF.Round(size.Height / 2f + (point.Y - ReferenceHeight / 2f) * scale));
     }
 }
