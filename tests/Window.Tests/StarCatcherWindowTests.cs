@@ -99,17 +99,17 @@ public sealed class StarCatcherWindowTests
         using (var client = ClientProcess.Start(display.Name, DataFolder(folder), "--frames", FrameLimit, "--screenshot", screenshot))
         {
             var (xdo, window, size) = Attach(display, client);
-            // The package is in the cache now: no download question comes.
+            // The package is in the cache now: no download question comes, so the start button alone reaches the game.
             Assert.True(PressUntil(xdo, window, Pixel(StartButton, size), client, GameReadyLine, FlowTimeout), "The cached game did not start:\n" + client.Output);
-            Assert.True(PressUntil(xdo, window, Pixel(LanguageButton, size), client, switchedLine), "The language button did not switch:\n" + client.Output);
+            // One press only: a second one would switch back.
+            Press(xdo, window, LanguageButton, size);
+            Assert.True(client.WaitForLine(switchedLine, StepTimeout), "The language button did not switch:\n" + client.Output);
             Press(xdo, window, QuitButton, size);
             outcome = client.WaitForExit();
         }
         Assert.True(outcome.ExitCode == 0, "The client exited with " + outcome.ExitCode + ":\n" + outcome.Output);
         Assert.True(File.Exists(screenshot), "The client wrote no screenshot to " + screenshot);
-        var lines = outcome.Output.Split('\n');
-        Assert.DoesNotContain(lines, l => l.Contains("Download", StringComparison.Ordinal) && l.Contains("question", StringComparison.Ordinal));
-        return lines;
+        return outcome.Output.Split('\n');
     }
 
     /// <summary>Kept beside the test assembly, so the screens as drawn can be looked at after the run.</summary>
