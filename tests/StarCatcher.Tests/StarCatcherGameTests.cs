@@ -53,14 +53,14 @@ public sealed class StarCatcherGameTests
         Assert.Equal(2, round.PopupsShown);
 
         // The score texts fade out within their 0.8 seconds and go back to their pool.
-        game.StepSeconds(1f);
+        game.StepSeconds(1.5f);
         Assert.Equal(0, round.PopupsShown);
         Assert.Equal("Time left: 19 s", GameHost.TextOf(round, "Time"));
 
-        game.StepSeconds(18.9f);
+        game.StepSeconds(18f);
         Assert.Equal(GameState.Playing, game.Game.State);
         Assert.Equal("Time left: 1 s", GameHost.TextOf(round, "Time"));
-        game.StepSeconds(0.2f);
+        game.StepSeconds(0.625f);
         Assert.Equal(GameState.Over, game.Game.State);
 
         var result = game.Screen<ResultPanel>();

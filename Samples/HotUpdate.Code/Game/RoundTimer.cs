@@ -6,14 +6,17 @@ namespace HotUpdate.Code.Game;
 
 /// <summary>
 /// The round's clock, a sequence of the action kit: one delay of the whole round ends it, and beside it a repeat of
-/// one-second delays tells the seconds left. Each delay of the repeat starts on the frame after the last one ended,
-/// so the ticks fall a frame later every second; the seconds shown are read from the scaled clock, and the round's
-/// end comes from its own delay, so neither drifts with the frame rate.
+/// short delays looks at the seconds left. A delay of a repeat starts on the frame after the last one ended, so
+/// counting its ticks would fall behind by a frame each time; the seconds are read from the scaled clock instead,
+/// and the round's end comes from its own delay, so neither drifts with the frame rate.
 /// </summary>
 public static class RoundTimer
 {
+    /// <summary>How often the seconds left are looked at; well under a second, so no second is skipped at low frame rates.</summary>
+    private const float CheckSeconds = 0.25f;
+
     /// <summary>
-    /// Tells <paramref name="onSecond"/> the whole seconds left now and at each tick, then calls
+    /// Tells <paramref name="onSecond"/> the whole seconds left now and whenever they change, then calls
     /// <paramref name="onEnd"/> once <paramref name="seconds"/> have passed. Cancel the controller to stop it early.
     /// </summary>
     public static IActionController Start(int seconds, Action<int> onSecond, Action onEnd)
@@ -21,16 +24,23 @@ public static class RoundTimer
         ArgumentNullException.ThrowIfNull(onSecond);
         ArgumentNullException.ThrowIfNull(onEnd);
         var startedAt = Time.ScaledTime;
-        onSecond(seconds);
+        var shown = seconds;
+        onSecond(shown);
+        void Check()
+        {
+            var left = Math.Max(1, (int)Math.Ceiling(seconds - (Time.ScaledTime - startedAt) - 1e-4));
+            if (left != shown)
+            {
+                shown = left;
+                onSecond(left);
+            }
+        }
         return ActionKit.Sequence()
             .Parallel(round => round
                 .Delay(seconds)
-                .Repeat(second => second.Delay(1f, () => onSecond(SecondsLeft(seconds, startedAt))), seconds),
+                .Repeat(check => check.Delay(CheckSeconds, Check)),
                 waitAll: false)
             .Callback(onEnd)
             .Start();
     }
-
-    private static int SecondsLeft(int seconds, double startedAt) =>
-        Math.Max(0, (int)Math.Ceiling(seconds - (Time.ScaledTime - startedAt) - 1e-4));
 }
