@@ -96,6 +96,29 @@ public sealed class StarCatcherGameTests
     }
 
     [Fact]
+    public void ScoreTextsStillRisingWhenTheRoundEndsGoBackToTheirPool()
+    {
+        using var data = new TestFolder();
+        using var game = GameHost.Start(data);
+        GameHost.Click(game.Screen<TitlePanel>(), "Play");
+        var round = game.Screen<GamePanel>();
+        game.StepSeconds(game.Game.RoundSeconds - 0.25f);
+        GameHost.Click(round, "Lane" + (game.StarLane() + 1));
+        Assert.Equal(1, round.PopupsShown);
+
+        game.StepSeconds(0.5f);
+
+        Assert.Equal(GameState.Over, game.Game.State);
+        Assert.Equal(0, round.PopupsShown);
+        GameHost.Click(game.Screen<ResultPanel>(), "Play");
+        var again = game.Screen<GamePanel>();
+        GameHost.Click(again, "Lane" + (game.StarLane() + 1));
+        Assert.Equal(1, again.PopupsShown);
+        Assert.Single(again.SceneObject.GetComponentsInChildren<HotUpdate.Code.Game.Popups.ScorePopup>(false));
+        Assert.False(game.Log.Has("", LogType.Error), game.Log.All());
+    }
+
+    [Fact]
     public void TheNextStartShowsTheBestScoreAndOnlyABetterRoundReplacesIt()
     {
         using var data = new TestFolder();

@@ -35,12 +35,17 @@ public sealed class ScorePopup : ScriptComponent
         SceneObject.SetActive(true);
         Transform.SetAsLastSibling();
         Step(0f);
-        mFade = ActionKit.Lerp(0f, 1f, mLifetime, Step, Finish).Start();
+        mFade = ActionKit.Lerp(0f, 1f, mLifetime, Step, Faded).Start();
     }
 
-    protected override void OnDisabled() => Stop();
-
-    protected override void OnDestroyed() => Stop();
+    /// <summary>A text taken off the screen early (its round's screen closed) stops rising and goes back to its pool.</summary>
+    protected override void OnDisabled()
+    {
+        var fade = mFade;
+        mFade = null;
+        fade?.Cancel();
+        HandBack();
+    }
 
     private void Step(float t)
     {
@@ -51,20 +56,17 @@ public sealed class ScorePopup : ScriptComponent
         }
     }
 
-    private void Finish()
+    // The lerp's controller goes back to its pool in this frame: it is not touched again.
+    private void Faded()
     {
         mFade = null;
+        HandBack();
+    }
+
+    private void HandBack()
+    {
         var done = mDone;
         mDone = null;
         done?.Invoke(this);
-    }
-
-    // A text taken off the screen early stops rising; its pool already has it back or never will.
-    private void Stop()
-    {
-        var fade = mFade;
-        mFade = null;
-        mDone = null;
-        fade?.Cancel();
     }
 }
