@@ -1,3 +1,4 @@
+using System.IO;
 using System.Linq;
 using HotUpdate.Code.Game;
 using HotUpdate.Code.Game.Kits;
@@ -137,6 +138,27 @@ public sealed class StarCatcherGameTests
         Assert.False(result.Transform.Find("NewBest")!.SceneObject.ActiveSelf);
         Assert.False(second.Log.Has("[Game] new best score"), second.Log.All());
         Assert.Equal(2, SaveKit.Load(GameSave.Slot)!.GetModule<BestScoreRecord>()!.bestScore);
+    }
+
+    [Fact]
+    public void ADamagedSaveSlotStartsFromNoBestScoreAndTheGameStillPlays()
+    {
+        using var data = new TestFolder();
+        using (var first = GameHost.Start(data))
+        {
+            PlayRound(first, catches: 3);
+        }
+        // Cut short, as by a full disk: the header is whole, the module block is not.
+        var slot = data.Sub("Saves/save_0.zelk");
+        var bytes = File.ReadAllBytes(slot);
+        File.WriteAllBytes(slot, bytes[..^4]);
+        using var game = GameHost.Start(data);
+
+        Assert.Equal("Best score: 0", GameHost.TextOf(game.Screen<TitlePanel>(), "Best"));
+        Assert.True(game.Log.Has("[Game] the saved progress could not be read; starting from none", LogType.Warning), game.Log.All());
+        PlayRound(game, catches: 1);
+        Assert.Equal("Best score: 1", GameHost.TextOf(game.Screen<ResultPanel>(), "Best"));
+        Assert.Equal(1, SaveKit.Load(GameSave.Slot)!.GetModule<BestScoreRecord>()!.bestScore);
     }
 
     [Fact]

@@ -137,6 +137,7 @@ public sealed class StarGame : ScriptComponent
     /// <summary>Whether the star is in <paramref name="lane"/> (from 0).</summary>
     internal bool HoldsStar(int lane) => lane == mStarLane;
 
+    // The audio kit has no frame-loop system of its own: the game steps it, for its fades and finished sounds.
     protected override void OnUpdate() => AudioKit.Update(Time.DeltaTime);
 
     protected override void OnDestroyed() => mMachine?.Clear();

@@ -24,10 +24,16 @@ public sealed class GameSave
     /// <summary>Reads the slot and applies its language; an empty or unreadable slot starts from nothing.</summary>
     public static GameSave Load()
     {
+        if (!SaveKit.Exists(Slot))
+        {
+            KitLogger.Log("[Game] no saved progress");
+            return new GameSave(0);
+        }
+        // The save kit logs why a slot that is there did not load; the next best score writes a whole new one.
         var data = SaveKit.Load(Slot);
         if (data is null)
         {
-            KitLogger.Log("[Game] no saved progress");
+            KitLogger.Warning("[Game] the saved progress could not be read; starting from none");
             return new GameSave(0);
         }
         var best = data.GetModule<BestScoreRecord>()?.bestScore ?? 0;
