@@ -23,7 +23,7 @@ public sealed class ClientSignalWindowTests
             ClientProcess.Outcome outcome;
             string site;
             using (var display = TestDisplay.Acquire())
-            using (var client = ClientProcess.Start(display.Name, WindowDriver.DataFolder(folder), "--frames", "100000"))
+            using (var client = ClientProcess.Start(display.Name, GameWindow.DataFolder(folder), "--frames", "100000"))
             {
                 site = SiteOf(client);
                 Assert.True(Directory.Exists(site));
@@ -50,7 +50,7 @@ public sealed class ClientSignalWindowTests
         {
             using var display = TestDisplay.Acquire();
             string site;
-            using (var killed = ClientProcess.Start(display.Name, WindowDriver.DataFolder(folder), "--frames", "100000"))
+            using (var killed = ClientProcess.Start(display.Name, GameWindow.DataFolder(folder), "--frames", "100000"))
             {
                 site = SiteOf(killed);
                 Signal(killed.Id, "KILL");
@@ -58,7 +58,7 @@ public sealed class ClientSignalWindowTests
             }
             // Clients of the other test classes may start meanwhile and remove it first; either way it must go.
 
-            using (var next = ClientProcess.Start(display.Name, WindowDriver.DataFolder(folder), "--frames", "100000"))
+            using (var next = ClientProcess.Start(display.Name, GameWindow.DataFolder(folder), "--frames", "100000"))
             {
                 _ = SiteOf(next);
                 Assert.False(Directory.Exists(site), "The next start left the killed client's site: " + site + "\n" + next.Output);

@@ -33,13 +33,13 @@ public sealed class LoginWindowTests
         try
         {
             using var display = TestDisplay.Acquire();
-            using var client = ClientProcess.Start(display.Name, WindowDriver.DataFolder(folder), "--frames", "100000");
-            var (xdo, window, size) = WindowDriver.Attach(display, client);
-            Assert.True(client.WaitForLine(ReadyLine, WindowDriver.FlowTimeout), "The login component did not start its SDK:\n" + client.Output);
+            using var client = ClientProcess.Start(display.Name, GameWindow.DataFolder(folder), "--frames", "100000");
+            var (xdo, window, size) = GameWindow.Attach(display, client);
+            Assert.True(client.WaitForLine(ReadyLine, GameWindow.FlowTimeout), "The login component did not start its SDK:\n" + client.Output);
 
-            Assert.True(WindowDriver.PressUntil(xdo, window, WindowDriver.Pixel(sLoginButton, size), client, SignInPageLine), "The login button did not open the sign-in page:\n" + client.Output);
-            Assert.True(WindowDriver.PressUntil(xdo, window, WindowDriver.Pixel(sPageOk, size), client, RealNamePageLine), "Signing in did not lead to the real-name form:\n" + client.Output);
-            Assert.True(WindowDriver.PressUntil(xdo, window, WindowDriver.Pixel(sPageOk, size), client, AdmittedLine), "The completed real-name form did not admit the player:\n" + client.Output);
+            Assert.True(GameWindow.PressUntil(xdo, window, GameWindow.Pixel(sLoginButton, size), client, SignInPageLine), "The login button did not open the sign-in page:\n" + client.Output);
+            Assert.True(GameWindow.PressUntil(xdo, window, GameWindow.Pixel(sPageOk, size), client, RealNamePageLine), "Signing in did not lead to the real-name form:\n" + client.Output);
+            Assert.True(GameWindow.PressUntil(xdo, window, GameWindow.Pixel(sPageOk, size), client, AdmittedLine), "The completed real-name form did not admit the player:\n" + client.Output);
 
             Assert.Contains("[PlatformLogin] 登录成功 openId=", client.Output, StringComparison.Ordinal);
             Assert.DoesNotContain(RealNameCancelledLine, client.Output, StringComparison.Ordinal);
@@ -58,19 +58,19 @@ public sealed class LoginWindowTests
         {
             ClientProcess.Outcome outcome;
             using (var display = TestDisplay.Acquire())
-            using (var client = ClientProcess.Start(display.Name, WindowDriver.DataFolder(folder), "--frames", "100000"))
+            using (var client = ClientProcess.Start(display.Name, GameWindow.DataFolder(folder), "--frames", "100000"))
             {
-                var (xdo, window, size) = WindowDriver.Attach(display, client);
-                Assert.True(client.WaitForLine(ReadyLine, WindowDriver.FlowTimeout), "The login component did not start its SDK:\n" + client.Output);
+                var (xdo, window, size) = GameWindow.Attach(display, client);
+                Assert.True(client.WaitForLine(ReadyLine, GameWindow.FlowTimeout), "The login component did not start its SDK:\n" + client.Output);
 
-                Assert.True(WindowDriver.PressUntil(xdo, window, WindowDriver.Pixel(sLoginButton, size), client, SignInPageLine), "The login button did not open the sign-in page:\n" + client.Output);
-                Assert.True(WindowDriver.PressUntil(xdo, window, WindowDriver.Pixel(sPageOk, size), client, RealNamePageLine), "Signing in did not lead to the real-name form:\n" + client.Output);
-                Assert.True(WindowDriver.PressUntil(xdo, window, WindowDriver.Pixel(sPageCancel, size), client, RealNameCancelledLine), "Cancelling the real-name form did not give the 9002 answer:\n" + client.Output);
+                Assert.True(GameWindow.PressUntil(xdo, window, GameWindow.Pixel(sLoginButton, size), client, SignInPageLine), "The login button did not open the sign-in page:\n" + client.Output);
+                Assert.True(GameWindow.PressUntil(xdo, window, GameWindow.Pixel(sPageOk, size), client, RealNamePageLine), "Signing in did not lead to the real-name form:\n" + client.Output);
+                Assert.True(GameWindow.PressUntil(xdo, window, GameWindow.Pixel(sPageCancel, size), client, RealNameCancelledLine), "Cancelling the real-name form did not give the 9002 answer:\n" + client.Output);
                 Assert.Contains("[PlatformLogin] 防沉迷回调 code=9002", client.Output, StringComparison.Ordinal);
 
                 // The alert shows in the frame after the answer; a click that came too early is repeated.
-                var quit = WindowDriver.Pixel(sAlertQuit, size);
-                var deadline = DateTime.UtcNow + WindowDriver.StepTimeout;
+                var quit = GameWindow.Pixel(sAlertQuit, size);
+                var deadline = DateTime.UtcNow + GameWindow.StepTimeout;
                 while (!client.HasExited && DateTime.UtcNow < deadline)
                 {
                     xdo.Click(window, quit.X, quit.Y);

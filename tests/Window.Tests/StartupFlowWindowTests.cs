@@ -6,6 +6,8 @@ using System.Linq;
 using System.Threading;
 using Xunit;
 
+using static Vantrel.Window.Tests.GameWindow;
+
 namespace Vantrel.Window.Tests;
 
 /// <summary>
@@ -15,27 +17,6 @@ namespace Vantrel.Window.Tests;
 /// </summary>
 public sealed class StartupFlowWindowTests
 {
-    /// <summary>Enough frames for the whole flow at the window's pace; the runs end earlier through the game's quit button.</summary>
-    private const string FrameLimit = "3000";
-
-    private const string FlowStartedLine = "[Packages] Package manager initialised.";
-    private const string PackageReadyLine = "SetUpDynamicSecret begin";
-    private const string GameReadyLine = "[Game] ready";
-
-    private static readonly (float X, float Y) sStartButton = (640f, 470f);
-
-    /// <summary>The message box's confirm button ("Download"), away from the start button it covers.</summary>
-    private static readonly (float X, float Y) sDialogConfirm = (480f, 480f);
-
-    private static readonly (float X, float Y) sPlayButton = (490f, 580f);
-    private static readonly (float X, float Y) sQuitButton = (790f, 580f);
-
-    /// <summary>The star's colour on its lane.</summary>
-    private static readonly (int R, int G, int B) sStarColor = (242, 191, 51);
-
-    private static readonly TimeSpan sFlowTimeout = WindowDriver.FlowTimeout;
-    private static readonly TimeSpan sStepTimeout = WindowDriver.StepTimeout;
-
     [Fact]
     public void StartDownloadsThePackageAndTheGameSceneIsPlayedAndDrawn()
     {
@@ -46,23 +27,23 @@ public sealed class StartupFlowWindowTests
         File.Delete(screenshot);
         ClientProcess.Outcome outcome;
         using (var display = TestDisplay.Acquire())
-        using (var client = ClientProcess.Start(display.Name, WindowDriver.DataFolder(folder), "--frames", FrameLimit, "--screenshot", screenshot))
+        using (var client = ClientProcess.Start(display.Name, DataFolder(folder), "--frames", FrameLimit, "--screenshot", screenshot))
         {
-            var (xdo, window, size) = WindowDriver.Attach(display, client);
+            var (xdo, window, size) = Attach(display, client);
 
-            Assert.True(WindowDriver.PressUntil(xdo, window, WindowDriver.Pixel(sStartButton, size), client, FlowStartedLine), "The start button did not start the flow:\n" + client.Output);
+            Assert.True(PressUntil(xdo, window, Pixel(StartButton, size), client, FlowStartedLine), "The start button did not start the flow:\n" + client.Output);
             // The question waits for the player; its confirm button is pressed until the flow goes past the download.
-            Assert.True(WindowDriver.PressUntil(xdo, window, WindowDriver.Pixel(sDialogConfirm, size), client, PackageReadyLine, sFlowTimeout),
+            Assert.True(PressUntil(xdo, window, Pixel(DialogConfirm, size), client, PackageReadyLine, FlowTimeout),
                 "The download question was not answered, or the download did not finish:\n" + client.Output);
-            Assert.True(client.WaitForLine(GameReadyLine, sFlowTimeout), "The game scene's entry did not start the game:\n" + client.Output);
+            Assert.True(client.WaitForLine(GameReadyLine, FlowTimeout), "The game scene's entry did not start the game:\n" + client.Output);
 
-            Press(xdo, window, sPlayButton, size);
-            Assert.True(client.WaitForLine("[Game] round started", sStepTimeout), "The play button did not start a round:\n" + client.Output);
+            Press(xdo, window, PlayButton, size);
+            Assert.True(client.WaitForLine("[Game] round started", StepTimeout), "The play button did not start a round:\n" + client.Output);
             Press(xdo, window, LaneCentre(StarLane(client.Output)), size);
-            Assert.True(client.WaitForLine("[Game] score 1", sStepTimeout), "Pressing the star's lane did not score:\n" + client.Output);
+            Assert.True(client.WaitForLine("[Game] score 1", StepTimeout), "Pressing the star's lane did not score:\n" + client.Output);
 
             // Quitting ends the run on this frame, and its picture is the screenshot.
-            Press(xdo, window, sQuitButton, size);
+            Press(xdo, window, QuitButton, size);
             outcome = client.WaitForExit();
         }
         Assert.True(outcome.ExitCode == 0, "The client exited with " + outcome.ExitCode + ":\n" + outcome.Output);
@@ -76,9 +57,9 @@ public sealed class StartupFlowWindowTests
         var image = PngImage.Decode(File.ReadAllBytes(screenshot));
         Assert.True(image.CountDistinctColors() > 1, "The screenshot is blank; it is kept at " + screenshot);
         var lane = StarLane(outcome.Output);
-        var (x, y) = WindowDriver.Pixel(LaneLowerPart(lane), (image.Width, image.Height));
+        var (x, y) = Pixel(LaneLowerPart(lane), (image.Width, image.Height));
         var pixel = image.Pixels[y * image.Width + x];
-        Assert.True(IsNear(pixel, sStarColor), "Lane " + lane + " is not drawn as the star's (0x" + pixel.ToString("X8", CultureInfo.InvariantCulture)
+        Assert.True(IsNear(pixel, StarColor), "Lane " + lane + " is not drawn as the star's (0x" + pixel.ToString("X8", CultureInfo.InvariantCulture)
             + "); the screenshot is kept at " + screenshot);
         folder.Delete(recursive: true);
     }
@@ -96,18 +77,18 @@ public sealed class StartupFlowWindowTests
         }
         ClientProcess.Outcome outcome;
         using (var display = TestDisplay.Acquire())
-        using (var client = ClientProcess.Start(display.Name, WindowDriver.DataFolder(folder), arguments.ToArray()))
+        using (var client = ClientProcess.Start(display.Name, DataFolder(folder), arguments.ToArray()))
         {
-            var (xdo, window, size) = WindowDriver.Attach(display, client);
+            var (xdo, window, size) = Attach(display, client);
 
-            Assert.True(WindowDriver.PressUntil(xdo, window, WindowDriver.Pixel(sStartButton, size), client, FlowStartedLine), "The start button did not start the flow:\n" + client.Output);
+            Assert.True(PressUntil(xdo, window, Pixel(StartButton, size), client, FlowStartedLine), "The start button did not start the flow:\n" + client.Output);
             if (!offline)
             {
-                Assert.True(WindowDriver.PressUntil(xdo, window, WindowDriver.Pixel(sDialogConfirm, size), client, PackageReadyLine, sFlowTimeout),
+                Assert.True(PressUntil(xdo, window, Pixel(DialogConfirm, size), client, PackageReadyLine, FlowTimeout),
                     "The download question was not answered, or the download did not finish:\n" + client.Output);
             }
-            Assert.True(client.WaitForLine(GameReadyLine, sFlowTimeout), "The game did not start:\n" + client.Output);
-            Press(xdo, window, sQuitButton, size);
+            Assert.True(client.WaitForLine(GameReadyLine, FlowTimeout), "The game did not start:\n" + client.Output);
+            Press(xdo, window, QuitButton, size);
             outcome = client.WaitForExit();
         }
         Assert.True(outcome.ExitCode == 0, "The client exited with " + outcome.ExitCode + ":\n" + outcome.Output);
@@ -118,28 +99,4 @@ public sealed class StartupFlowWindowTests
         Assert.Contains("[Game] quit", lines);
         folder.Delete(recursive: true);
     }
-
-    private static void Press(XdoTool xdo, string window, (float X, float Y) point, (int Width, int Height) size)
-    {
-        var (x, y) = WindowDriver.Pixel(point, size);
-        xdo.Click(window, x, y);
-    }
-
-    /// <summary>The lane of the last "[Game] star in lane N" line.</summary>
-    private static int StarLane(string output)
-    {
-        const string prefix = "[Game] star in lane ";
-        var line = output.Split('\n').Last(l => l.StartsWith(prefix, StringComparison.Ordinal));
-        return int.Parse(line.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture);
-    }
-
-    private static (float X, float Y) LaneCentre(int lane) => (340f + 300f * (lane - 1), 400f);
-
-    /// <summary>A point in the lane below its label, where the score texts that rise from the centre never pass.</summary>
-    private static (float X, float Y) LaneLowerPart(int lane) => (340f + 300f * (lane - 1), 462f);
-
-    private static bool IsNear(uint pixel, (int R, int G, int B) color) =>
-        Math.Abs((int)(pixel >> 24) - color.R) <= 12
-        && Math.Abs((int)((pixel >> 16) & 0xFF) - color.G) <= 12
-        && Math.Abs((int)((pixel >> 8) & 0xFF) - color.B) <= 12;
 }

@@ -1,136 +1,69 @@
 using System;
 using HotUpdate.Code.Game.Events;
-using HotUpdate.Code.Game.Popups;
+using HotUpdate.Code.Game.Kits;
+using HotUpdate.Code.Game.Panels;
 using HotUpdate.Code.Game.States;
 using Kestrune;
 using Vantrel.Engine;
-using Vantrel.Engine.UI;
+using Vantrel.Engine.Loop;
 
 namespace HotUpdate.Code.Game;
 
 /// <summary>
 /// Star Catcher: a star sits in one of the lanes, and each press on its lane scores a point and moves it. A round
-/// lasts <see cref="RoundSeconds"/>. The scene wires the widgets; <see cref="Begin"/> starts the state machine.
-/// Each step is logged with the "[Game]" tag, so the client's output tells what the player did.
+/// lasts <see cref="RoundSeconds"/>. The screens (title, round, result) are panels of the UI kit from the package;
+/// the best score and the language are kept in a save slot. <see cref="Begin"/> starts the state machine. Each
+/// step is logged with the "[Game]" tag, so the client's output tells what the player did.
 /// </summary>
 public sealed class StarGame : ScriptComponent
 {
-    private static readonly Color sLaneColor = new(0.22f, 0.3f, 0.46f, 1f);
-    private static readonly Color sStarColor = new(0.95f, 0.75f, 0.2f, 1f);
-
-    // The scene file fills these; nothing in code assigns them.
-#pragma warning disable CS0649
-    [Stored] private TextGraphic? mScoreLabel;
-    [Stored] private TextGraphic? mInfoLabel;
-    [Stored] private Button? mPlayButton;
-    [Stored] private TextGraphic? mPlayLabel;
-    [Stored] private Button? mQuitButton;
-    [Stored] private SceneObject? mPopupTemplate;
-#pragma warning restore CS0649
-    [Stored] private Button[] mLaneButtons = [];
-    [Stored] private TextGraphic[] mLaneLabels = [];
     [Stored] private float mRoundSeconds = 20f;
 
     private FSM<GameState>? mMachine;
-    private SimplePoolKit<ScorePopup>? mPopups;
+    private GameSave? mSave;
     private int mStarLane = -1;
 
     /// <summary>The score of the current or last round.</summary>
     public BindValue<int> Score { get; } = new(0);
 
-    /// <summary>Seconds in one round.</summary>
-    public float RoundSeconds => mRoundSeconds;
+    /// <summary>Whole seconds in one round.</summary>
+    public int RoundSeconds => Math.Max(1, (int)MathF.Ceiling(mRoundSeconds));
 
-    /// <summary>Starts the game at <see cref="GameState.Ready"/>; later calls do nothing.</summary>
+    /// <summary>The best score of every round so far, this run's and the saved ones.</summary>
+    public int BestScore => mSave?.Best ?? 0;
+
+    /// <summary>Whether the last round that ended set a new best score.</summary>
+    public bool LastRoundWasBest { get; internal set; }
+
+    /// <summary>The state the game is in; none before <see cref="Begin"/>.</summary>
+    public GameState? State => mMachine?.CurEnum;
+
+    /// <summary>The round screen while a round runs.</summary>
+    public GamePanel? Round { get; private set; }
+
+    /// <summary>Sets up the kits, reads the save slot and shows the title; later calls do nothing.</summary>
     public void Begin()
     {
         if (mMachine is not null)
         {
             return;
         }
+        GameKits.SetUp();
+        mSave = GameSave.Load();
         mMachine = new FSM<GameState>();
         mMachine.Add(GameState.Ready, new ReadyState(mMachine, this));
         mMachine.Add(GameState.Playing, new PlayingState(mMachine, this));
         mMachine.Add(GameState.Over, new OverState(mMachine, this));
-        if (EngineObject.IsAlive(mPopupTemplate))
-        {
-            var template = mPopupTemplate;
-            mPopups = new SimplePoolKit<ScorePopup>(
-                () => EngineObject.Instantiate(template, template.Transform.Parent).GetComponent<ScorePopup>()!,
-                popup => popup.SceneObject.SetActive(false));
-        }
         EventKit.Type.Register<StarCaughtEvent>(OnStarCaught).UnRegisterWhenObjectDestroyed(this);
         EventKit.Type.Register<StarMissedEvent>(OnStarMissed).UnRegisterWhenObjectDestroyed(this);
         EventKit.Type.Register<RoundEndedEvent>(e => KitLogger.Log("[Game] round over, score " + e.Score)).UnRegisterWhenObjectDestroyed(this);
-        Score.BindWithCallback(score => SetText(mScoreLabel, "Score: " + score)).UnRegisterWhenObjectDestroyed(this);
+        Score.Bind(score => Round?.ShowScore(score)).UnRegisterWhenObjectDestroyed(this);
         mMachine.Start(GameState.Ready);
         KitLogger.Log("[Game] ready");
     }
 
-    /// <summary>Shows the play button with <paramref name="caption"/>, or hides it.</summary>
-    internal void ShowPlay(string? caption)
-    {
-        if (EngineObject.IsAlive(mPlayButton))
-        {
-            mPlayButton.SceneObject.SetActive(caption is not null);
-        }
-        if (caption is not null)
-        {
-            SetText(mPlayLabel, caption);
-        }
-    }
-
-    internal void ShowInfo(string text) => SetText(mInfoLabel, text);
-
-    /// <summary>Lets the lanes take presses, or clears the star and locks them.</summary>
-    internal void SetLanesOpen(bool open)
-    {
-        foreach (var lane in mLaneButtons)
-        {
-            if (EngineObject.IsAlive(lane))
-            {
-                lane.Interactable = open;
-            }
-        }
-        if (!open)
-        {
-            PlaceStar(-1);
-        }
-    }
-
-    /// <summary>Moves the star to a lane other than the one it is in.</summary>
-    internal void MoveStar()
-    {
-        if (mLaneButtons.Length == 0)
-        {
-            return;
-        }
-        var lane = mLaneButtons.Length == 1 || mStarLane < 0
-            ? Vantrel.Engine.Random.Range(0, mLaneButtons.Length)
-            : (mStarLane + Vantrel.Engine.Random.Range(1, mLaneButtons.Length)) % mLaneButtons.Length;
-        PlaceStar(lane);
-        KitLogger.Log("[Game] star in lane " + (lane + 1));
-    }
-
-    /// <summary>Whether the star is in <paramref name="lane"/> (from 0).</summary>
-    internal bool HoldsStar(int lane) => lane == mStarLane;
-
-    protected override void OnCreated()
-    {
-        mPlayButton?.OnClick.AddListener(Play);
-        mQuitButton?.OnClick.AddListener(Quit);
-        for (var i = 0; i < mLaneButtons.Length; i++)
-        {
-            var lane = i;
-            mLaneButtons[i]?.OnClick.AddListener(() => mMachine?.SendMessage(new LanePress(lane)));
-        }
-    }
-
-    protected override void OnUpdate() => mMachine?.Update();
-
-    protected override void OnDestroyed() => mMachine?.Clear();
-
-    private void Play()
+    /// <summary>Starts a round, unless one runs.</summary>
+    public void Play()
     {
         if (mMachine is { CurEnum: not GameState.Playing })
         {
@@ -138,57 +71,88 @@ public sealed class StarGame : ScriptComponent
         }
     }
 
-    private void Quit()
+    /// <summary>Keeps a best score the running round set, then closes the client.</summary>
+    public void Quit()
     {
+        if (mMachine is { CurEnum: GameState.Playing })
+        {
+            mSave?.Offer(Score.Value);
+        }
         KitLogger.Log("[Game] quit");
         Application.Quit();
     }
 
+    /// <summary>A press on a lane (from 0), for the running round.</summary>
+    public void PressLane(int lane) => mMachine?.SendMessage(new LanePress(lane));
+
+    /// <summary>Switches to the next language; every open screen follows, and the choice is saved.</summary>
+    public void SwitchLanguage()
+    {
+        if (!LocalizationKit.SetLanguage(GameKits.NextLanguage()))
+        {
+            return;
+        }
+        KitLogger.Log("[Game] language " + LocalizationKit.GetCurrentLanguage());
+        mSave?.Write();
+    }
+
+    /// <summary>Closes whatever screen is open and opens <typeparamref name="T"/> from the package.</summary>
+    internal T OpenScreen<T>() where T : UIPanel
+    {
+        UIKit.CloseAllPanel();
+        Round = null;
+        var panel = UIKit.OpenPanel<T>(data: new ScreenData(this))
+            ?? throw new InvalidOperationException("The screen " + typeof(T).Name + " could not be opened from the package.");
+        Round = panel as GamePanel;
+        KitLogger.Log("[Game] screen " + typeof(T).Name);
+        return panel;
+    }
+
+    /// <summary>Keeps the round's score when it beats the best; true when it did.</summary>
+    internal bool OfferScore(int score) => mSave?.Offer(score) ?? false;
+
+    /// <summary>Moves the star to a lane other than the one it is in.</summary>
+    internal void MoveStar()
+    {
+        var lanes = Round?.LaneCount ?? 0;
+        if (lanes == 0)
+        {
+            return;
+        }
+        var lane = lanes == 1 || mStarLane < 0
+            ? Vantrel.Engine.Random.Range(0, lanes)
+            : (mStarLane + Vantrel.Engine.Random.Range(1, lanes)) % lanes;
+        mStarLane = lane;
+        Round?.PlaceStar(lane);
+        KitLogger.Log("[Game] star in lane " + (lane + 1));
+    }
+
+    /// <summary>Clears the star; no lane holds it until the next round.</summary>
+    internal void ClearStar()
+    {
+        mStarLane = -1;
+        Round?.PlaceStar(-1);
+    }
+
+    /// <summary>Whether the star is in <paramref name="lane"/> (from 0).</summary>
+    internal bool HoldsStar(int lane) => lane == mStarLane;
+
+    // The audio kit has no frame-loop system of its own: the game steps it, for its fades and finished sounds.
+    protected override void OnUpdate() => AudioKit.Update(Time.DeltaTime);
+
+    protected override void OnDestroyed() => mMachine?.Clear();
+
     private void OnStarCaught(StarCaughtEvent e)
     {
         KitLogger.Log("[Game] score " + e.Score);
-        ShowPopup(e.Lane, "+1", sStarColor);
+        GameSounds.Play(GameSounds.Catch);
+        Round?.ShowPopup(e.Lane, "+1", GamePanel.StarColor);
     }
 
     private void OnStarMissed(StarMissedEvent e)
     {
         KitLogger.Log("[Game] missed in lane " + e.Lane);
-        ShowPopup(e.Lane, "miss", new Color(0.85f, 0.35f, 0.35f, 1f));
-    }
-
-    private void ShowPopup(int lane, string text, Color color)
-    {
-        if (mPopups is null || lane < 1 || lane > mLaneButtons.Length || !EngineObject.IsAlive(mLaneButtons[lane - 1]))
-        {
-            return;
-        }
-        var popups = mPopups;
-        var popup = popups.Allocate();
-        var at = mLaneButtons[lane - 1].UITransform.AnchoredPosition;
-        popup.Show(text, color, at, done => popups.Recycle(done));
-    }
-
-    private void PlaceStar(int lane)
-    {
-        mStarLane = lane;
-        for (var i = 0; i < mLaneLabels.Length; i++)
-        {
-            SetText(mLaneLabels[i], i == lane ? "STAR" : "-");
-        }
-        for (var i = 0; i < mLaneButtons.Length; i++)
-        {
-            if (EngineObject.IsAlive(mLaneButtons[i]) && mLaneButtons[i].TargetGraphic is { } graphic)
-            {
-                graphic.Color = i == lane ? sStarColor : sLaneColor;
-            }
-        }
-    }
-
-    private static void SetText(TextGraphic? label, string text)
-    {
-        if (EngineObject.IsAlive(label))
-        {
-            label.Text = text;
-        }
+        GameSounds.Play(GameSounds.Miss);
+        Round?.ShowPopup(e.Lane, LocalizationKit.Get(TextIds.Miss), GamePanel.MissColor);
     }
 }

@@ -1,9 +1,10 @@
-using System.Globalization;
+using HotUpdate.Code.Game.Kits;
+using HotUpdate.Code.Game.Panels;
 using Kestrune;
 
 namespace HotUpdate.Code.Game.States;
 
-/// <summary>After a round: the final score and the button for another round.</summary>
+/// <summary>After a round: the result screen, with the best score kept when the round beat it.</summary>
 public sealed class OverState : AbstractState<GameState, StarGame>
 {
     public OverState(FSM<GameState> fsm, StarGame game)
@@ -13,8 +14,8 @@ public sealed class OverState : AbstractState<GameState, StarGame>
 
     protected override void OnEnter()
     {
-        mBlack.SetLanesOpen(false);
-        mBlack.ShowInfo("Time is up! Final score: " + mBlack.Score.Value.ToString(CultureInfo.InvariantCulture));
-        mBlack.ShowPlay("Play again");
+        mBlack.LastRoundWasBest = mBlack.OfferScore(mBlack.Score.Value);
+        GameSounds.Play(GameSounds.RoundEnd);
+        mBlack.OpenScreen<ResultPanel>();
     }
 }

@@ -1,17 +1,14 @@
-using System;
-using System.Globalization;
 using HotUpdate.Code.Game.Events;
+using HotUpdate.Code.Game.Kits;
+using HotUpdate.Code.Game.Panels;
 using Kestrune;
-using Vantrel.Engine;
-using Vantrel.Engine.Loop;
 
 namespace HotUpdate.Code.Game.States;
 
-/// <summary>A running round: lane presses score or miss until the time is up.</summary>
+/// <summary>A running round: lane presses score or miss until the round timer runs out.</summary>
 public sealed class PlayingState : AbstractState<GameState, StarGame>
 {
-    private float mLeft;
-    private int mShownSeconds = -1;
+    private IActionController? mTimer;
 
     public PlayingState(FSM<GameState> fsm, StarGame game)
         : base(fsm, game)
@@ -20,26 +17,23 @@ public sealed class PlayingState : AbstractState<GameState, StarGame>
 
     protected override void OnEnter()
     {
-        mLeft = mBlack.RoundSeconds;
-        mShownSeconds = -1;
         mBlack.Score.Value = 0;
-        mBlack.ShowPlay(null);
-        mBlack.SetLanesOpen(true);
+        var round = mBlack.OpenScreen<GamePanel>();
+        round.ShowScore(0);
+        round.SetLanesOpen(true);
         KitLogger.Log("[Game] round started");
+        GameSounds.Play(GameSounds.RoundStart);
         mBlack.MoveStar();
-        ShowTime();
+        mTimer = RoundTimer.Start(mBlack.RoundSeconds, round.ShowTimeLeft, EndRound);
     }
 
-    protected override void OnUpdate()
+    protected override void OnExit()
     {
-        mLeft -= Time.DeltaTime;
-        if (mLeft > 0f)
-        {
-            ShowTime();
-            return;
-        }
-        EventKit.Type.Send(new RoundEndedEvent(mBlack.Score.Value));
-        mFSM.Change(GameState.Over);
+        var timer = mTimer;
+        mTimer = null;
+        timer?.Cancel();
+        mBlack.ClearStar();
+        mBlack.Round?.SetLanesOpen(false);
     }
 
     protected override void OnMessage<TMsg>(TMsg message)
@@ -60,14 +54,11 @@ public sealed class PlayingState : AbstractState<GameState, StarGame>
         }
     }
 
-    private void ShowTime()
+    private void EndRound()
     {
-        // The label changes once a second, not every frame.
-        var seconds = (int)MathF.Ceiling(mLeft);
-        if (seconds != mShownSeconds)
-        {
-            mShownSeconds = seconds;
-            mBlack.ShowInfo("Time left: " + seconds.ToString(CultureInfo.InvariantCulture) + " s");
-        }
+        // The timer is finishing on its own: it is not cancelled on the way out.
+        mTimer = null;
+        EventKit.Type.Send(new RoundEndedEvent(mBlack.Score.Value));
+        mFSM.Change(GameState.Over);
     }
 }

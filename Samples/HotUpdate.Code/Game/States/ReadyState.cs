@@ -1,8 +1,9 @@
+using HotUpdate.Code.Game.Panels;
 using Kestrune;
 
 namespace HotUpdate.Code.Game.States;
 
-/// <summary>Before the first round: the rules and the play button.</summary>
+/// <summary>Before the first round: the title screen.</summary>
 public sealed class ReadyState : AbstractState<GameState, StarGame>
 {
     public ReadyState(FSM<GameState> fsm, StarGame game)
@@ -10,10 +11,5 @@ public sealed class ReadyState : AbstractState<GameState, StarGame>
     {
     }
 
-    protected override void OnEnter()
-    {
-        mBlack.SetLanesOpen(false);
-        mBlack.ShowInfo("Press the lane that holds the star. " + mBlack.RoundSeconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " seconds a round.");
-        mBlack.ShowPlay("Play");
-    }
+    protected override void OnEnter() => mBlack.OpenScreen<TitlePanel>();
 }
