@@ -1,7 +1,6 @@
 #nullable enable
 using System;
 using System.Collections.Generic;
-using System.Threading;
 using Orvik;
 using Vantrel.Engine;
 
@@ -10,38 +9,15 @@ namespace Vantrel.Core.OrvikGen;
 /// <summary>Deserialize call-backs of this assembly's built-in types; registers the text deserializer once.</summary>
 public static class Deserializer
 {
-    private static bool _initialized;
-    private static readonly Lock _lock;
+    private static readonly OrvikRegistrationOnce sOnce = new();
 
-    static Deserializer()
-    {
-        _lock = new Lock();
-        Init();
-    }
+    static Deserializer() => Init();
 
     /// <summary>Reads a byte array; no bytes left is null.</summary>
-    public static void Deserialize(out byte[]? value, ref Reader reader)
-    {
-        if (reader.Eof)
-        {
-            value = null;
-            return;
-        }
-
-        reader.Read(out value);
-    }
+    public static void Deserialize(out byte[]? value, ref Reader reader) => OrvikBuiltIns.ReadBytes(out value, ref reader);
 
     /// <summary>Reads a byte array into <paramref name="value"/>, reused when its length fits.</summary>
-    public static void DeserializeRef(ref byte[]? value, ref Reader reader)
-    {
-        if (reader.Eof)
-        {
-            value = null;
-            return;
-        }
-
-        reader.ReadRef(ref value);
-    }
+    public static void DeserializeRef(ref byte[]? value, ref Reader reader) => OrvikBuiltIns.ReadBytesInPlace(ref value, ref reader);
 
     /// <summary>Reads an object array; each element is found by the type id at the front of its slice.</summary>
     public static void Deserialize(out object?[]? value, ref Reader reader)
@@ -195,47 +171,16 @@ public static class Deserializer
     }
 
     /// <summary>Reads a text; no bytes left is null.</summary>
-    public static void Deserialize(out string? value, ref Reader reader)
-    {
-        if (reader.Eof)
-        {
-            value = null;
-            return;
-        }
-
-        reader.Read(out value);
-    }
+    public static void Deserialize(out string? value, ref Reader reader) => OrvikBuiltIns.ReadText(out value, ref reader);
 
     /// <summary>Reads a text, replacing <paramref name="value"/>; no bytes left is null.</summary>
-    public static void DeserializeRef(ref string? value, ref Reader reader) => Deserialize(out value, ref reader);
+    public static void DeserializeRef(ref string? value, ref Reader reader) => OrvikBuiltIns.ReadText(out value, ref reader);
 
     /// <summary>Reads a text from <paramref name="data"/>; empty data is null.</summary>
-    public static void Deserialize(ReadOnlySpan<byte> data, out string? value)
-    {
-        if (data.IsEmpty)
-        {
-            value = null;
-            return;
-        }
-
-        Reader reader = new(data);
-        reader.Read(out value);
-    }
+    public static void Deserialize(ReadOnlySpan<byte> data, out string? value) => OrvikBuiltIns.ReadText(data, out value);
 
     /// <summary>Registers once, on any thread; a failed registration is tried again by the next call.</summary>
-    public static void Init()
-    {
-        lock (_lock)
-        {
-            if (_initialized)
-            {
-                return;
-            }
-
-            RegisterTrivialDeserializers();
-            _initialized = true;
-        }
-    }
+    public static void Init() => sOnce.Run(RegisterTrivialDeserializers);
 
     /// <summary>Runs as an engine start-up hook just before the first scene loads.</summary>
     [StartupHook(StartupMoment.BeforeSceneLoad)]

@@ -1,7 +1,6 @@
 #nullable enable
 using System;
 using System.Collections.Generic;
-using System.Threading;
 using Orvik;
 using Vantrel.Engine;
 
@@ -10,14 +9,9 @@ namespace Vantrel.Core.OrvikGen;
 /// <summary>Serialize call-backs of this assembly's built-in types; registers the text serializer once.</summary>
 public static class Serializer
 {
-    private static bool _initialized;
-    private static readonly Lock _lock;
+    private static readonly OrvikRegistrationOnce sOnce = new();
 
-    static Serializer()
-    {
-        _lock = new Lock();
-        Init();
-    }
+    static Serializer() => Init();
 
     /// <summary>Writes a byte array: header and bytes, or 00 for null.</summary>
     public static void Serialize(byte[]? value, ref Writer writer) => writer.Write(value);
@@ -109,48 +103,19 @@ public static class Serializer
     public static void Serialize(string? value, ref Writer writer) => writer.Write(value);
 
     /// <summary>A one-byte array: 01 for true, 00 for false.</summary>
-    public static byte[] Serialize(bool value) => [value ? (byte)1 : (byte)0];
+    public static byte[] Serialize(bool value) => OrvikBuiltIns.ToBytes(value);
 
     /// <summary>A one-byte array holding <paramref name="value"/>.</summary>
-    public static byte[] Serialize(byte value) => [value];
+    public static byte[] Serialize(byte value) => OrvikBuiltIns.ToBytes(value);
 
     /// <summary>A new array holding the UTF-16 form of <paramref name="value"/>.</summary>
-    public static byte[] Serialize(string? value)
-    {
-        OrvikArrayBufferWriter bufferWriter = OrvikSerializer.GetBufferWriter();
-        try
-        {
-            Writer writer = new(bufferWriter);
-            writer.Write(value);
-            return bufferWriter.WrittenSpan.ToArray();
-        }
-        finally
-        {
-            OrvikSerializer.ReturnBufferWriter(bufferWriter);
-        }
-    }
+    public static byte[] Serialize(string? value) => OrvikBuiltIns.ToBytes(value);
 
     /// <summary>Writes the UTF-16 form of <paramref name="value"/> after what <paramref name="bufferWriter"/> holds.</summary>
-    public static void Serialize(string? value, IOrvikBufferWriter bufferWriter)
-    {
-        Writer writer = new(bufferWriter);
-        writer.Write(value);
-    }
+    public static void Serialize(string? value, IOrvikBufferWriter bufferWriter) => OrvikBuiltIns.WriteText(value, bufferWriter);
 
     /// <summary>Registers once, on any thread; a failed registration is tried again by the next call.</summary>
-    public static void Init()
-    {
-        lock (_lock)
-        {
-            if (_initialized)
-            {
-                return;
-            }
-
-            RegisterTrivialSerializers();
-            _initialized = true;
-        }
-    }
+    public static void Init() => sOnce.Run(RegisterTrivialSerializers);
 
     /// <summary>Runs as an engine start-up hook just before the first scene loads.</summary>
     [StartupHook(StartupMoment.BeforeSceneLoad)]
