@@ -7,7 +7,7 @@ namespace Vantrel.Tasks.Tests;
 
 public sealed class CancellationTests
 {
-    public static TheoryData<string> WaitKinds => ["late-timing", "next-frame", "delay", "delay-frame", "wait-until", "wait-while", "operation"];
+    public static TheoryData<string> WaitKinds => ["late-timing", "next-frame", "delay", "delay-frame", "wait-until", "wait-while", "operation", "task"];
 
     private static ValueTask Wait(string kind, CancellationToken token) => kind switch
     {
@@ -18,6 +18,7 @@ public sealed class CancellationTests
         "wait-until" => FrameTask.WaitUntil(() => false, cancellationToken: token),
         "wait-while" => FrameTask.WaitWhile(() => true, cancellationToken: token),
         "operation" => new TestOperation().ToTask(cancellationToken: token),
+        "task" => new TaskCompletionSource().Task.ToFrameTask(cancellationToken: token),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
@@ -79,6 +80,7 @@ public sealed class CancellationTests
             FrameTask.WaitWhile(() => false, cancellationToken: token),
             FrameTask.SwitchToMainThread(cancellationToken: token),
             new TestOperation().ToTask(cancellationToken: token),
+            new TaskCompletionSource().Task.ToFrameTask(cancellationToken: token),
         ];
 
         Assert.All(waits, w => Assert.True(w.IsCanceled));

@@ -165,6 +165,7 @@ public abstract partial class ScriptComponent : Behaviour
         ScriptDispatch.Unregister(this);
         mEnabledState = false;
         base.Release();
+        CancelDestroyToken();
     }
 
     private void Invoke(Action<ScriptComponent> hook)

@@ -2,10 +2,13 @@ using System.Collections.Generic;
 
 namespace Vantrel.Engine.Scenes;
 
-/// <summary>A scene read and waiting, outside every scene, for the frame it may activate in.</summary>
-internal sealed class SceneLoadOperation : AsyncOperation
+/// <summary>
+/// An asynchronous scene load: a scene read and waiting, outside every scene, for the frame it may activate in.
+/// <see cref="Scene"/> names the scene this load produced, so callers with overlapping loads each find their own.
+/// </summary>
+public sealed class SceneLoadOperation : AsyncOperation
 {
-    public SceneLoadOperation(SceneLocation location, List<SceneObject> roots, LoadSceneMode mode, int startFrame)
+    internal SceneLoadOperation(SceneLocation location, List<SceneObject> roots, LoadSceneMode mode, int startFrame)
     {
         Location = location;
         Roots = roots;
@@ -13,14 +16,25 @@ internal sealed class SceneLoadOperation : AsyncOperation
         StartFrame = startFrame;
     }
 
-    public SceneLocation Location { get; }
+    /// <summary>The scene this load activated; the invalid scene until it is done.</summary>
+    public Scene Scene { get; private set; }
 
-    public List<SceneObject> Roots { get; }
-
+    /// <summary>Single or additive, as asked.</summary>
     public LoadSceneMode Mode { get; }
 
-    public int StartFrame { get; }
+    internal SceneLocation Location { get; }
+
+    internal List<SceneObject> Roots { get; }
+
+    internal int StartFrame { get; }
 
     /// <summary>Activation as it stood when the current frame began; a gate opened during a frame waits for the next.</summary>
-    public bool AllowedAtFrameStart { get; set; }
+    internal bool AllowedAtFrameStart { get; set; }
+
+    /// <summary>Records the activated scene, then marks the load done, so completion handlers already see it.</summary>
+    internal void Complete(Scene scene)
+    {
+        Scene = scene;
+        Finish();
+    }
 }

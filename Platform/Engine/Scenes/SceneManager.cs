@@ -136,14 +136,14 @@ public static class SceneManager
     /// <see cref="AsyncOperation.AllowSceneActivation"/> is false, progress holds at 0.9 and the scene activates
     /// in the first frame that begins with it turned on. Null when the scene cannot be found or read.
     /// </summary>
-    public static AsyncOperation? LoadSceneAsync(string sceneName, LoadSceneMode mode = LoadSceneMode.Single)
+    public static SceneLoadOperation? LoadSceneAsync(string sceneName, LoadSceneMode mode = LoadSceneMode.Single)
     {
         ArgumentNullException.ThrowIfNull(sceneName);
         return LoadAsync(SceneCatalog.Find(sceneName), mode);
     }
 
     /// <inheritdoc cref="LoadSceneAsync(string, LoadSceneMode)"/>
-    public static AsyncOperation? LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) =>
+    public static SceneLoadOperation? LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) =>
         LoadAsync(SceneCatalog.Find(buildIndex), mode);
 
     /// <summary>
@@ -212,7 +212,7 @@ public static class SceneManager
         return SceneActivation.Activate(found, roots, mode);
     }
 
-    private static AsyncOperation? LoadAsync(SceneLocation? location, LoadSceneMode mode)
+    private static SceneLoadOperation? LoadAsync(SceneLocation? location, LoadSceneMode mode)
     {
         if (location is not { } found || SceneCatalog.Read(found) is not { } roots)
         {

@@ -92,8 +92,7 @@ internal static class SceneOperations
             return;
         }
         sPending.Remove(load);
-        SceneActivation.Activate(load.Location, load.Roots, load.Mode);
-        load.Finish();
+        load.Complete(SceneActivation.Activate(load.Location, load.Roots, load.Mode));
     }
 
     private static void StepUnload(SceneUnloadOperation unload)

@@ -30,6 +30,24 @@ public sealed class SceneHandle : PackageHandle
 
     public override float Progress => IsDone ? 1f : mOperation?.Progress ?? 0f;
 
+    /// <summary>
+    /// Holds the load at progress 0.9 until <see cref="Resume"/>, also when it started unsuspended; answers false when
+    /// the load is already over, since an active scene cannot be held.
+    /// </summary>
+    public bool Suspend()
+    {
+        if (IsDone)
+        {
+            return false;
+        }
+        mSuspended = true;
+        if (mOperation is not null)
+        {
+            mOperation.AllowSceneActivation = false;
+        }
+        return true;
+    }
+
     /// <summary>Lets a suspended load activate its scene; answers false when the load is already over.</summary>
     public bool Resume()
     {

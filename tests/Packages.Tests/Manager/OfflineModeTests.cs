@@ -256,6 +256,45 @@ public sealed class OfflineModeTests : IDisposable
     }
 
     [Fact]
+    public void ALoadStartedUnsuspendedCanBeSuspendedUntilResumedButADoneLoadCannot()
+    {
+        Initialise();
+        var handle = mPackage.LoadSceneAsync(PackageFixture.Scene, LoadSceneMode.Additive);
+
+        Assert.True(handle.Suspend());
+        Assert.True(handle.IsSuspended);
+        Frames.RunUntil(mHost, () => handle.Progress >= 0.9f || handle.IsDone, "The scene load reaching 0.9");
+        mHost.Step(5);
+        Assert.False(handle.IsDone);
+        Assert.Equal(0.9f, handle.Progress);
+
+        Assert.True(handle.Resume());
+        Finish(handle);
+        Assert.Equal(OperationStatus.Succeeded, handle.Status);
+        Assert.False(handle.Suspend());
+        Assert.False(handle.IsSuspended);
+    }
+
+    [Fact]
+    public void HandlesAndOperationsAwaitedAtATimingResumeThereAndACancelledWaitLeavesTheLoadRunning()
+    {
+        Initialise();
+        var handle = mPackage.LoadAssetAsync<TextAsset>(PackageFixture.Hello);
+        using var cancellation = new System.Threading.CancellationTokenSource();
+        cancellation.Cancel();
+        var cancelled = handle.ToTask(Vantrel.Tasks.FrameLoopTiming.Update, cancellation.Token);
+        var waited = handle.ToTask(Vantrel.Tasks.FrameLoopTiming.LastPostLateUpdate).AsTask();
+        var unload = mPackage.UnloadUnusedAssetsAsync().ToTask().AsTask();
+
+        Assert.True(cancelled.IsCanceled);
+        Frames.RunUntil(mHost, () => waited.IsCompleted, "The awaited load");
+        Assert.True(waited.IsCompletedSuccessfully);
+        Assert.Equal(OperationStatus.Succeeded, handle.Status);
+        Frames.RunUntil(mHost, () => unload.IsCompleted, "The awaited unload");
+        Assert.True(unload.IsCompletedSuccessfully);
+    }
+
+    [Fact]
     public void ASceneLoadsSynchronouslyToo()
     {
         Initialise();

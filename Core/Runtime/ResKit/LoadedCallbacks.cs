@@ -1,0 +1,47 @@
+using System;
+using System.Collections.Generic;
+
+namespace Kestrune;
+
+/// <summary>
+/// The call-backs waiting for one handler's load. Each runs once, in registration order; one that throws is logged
+/// and the rest still run, so every waiting caller resumes.
+/// </summary>
+internal static class LoadedCallbacks
+{
+    public static void Add<THandler>(ref List<Action<THandler>>? list, Action<THandler> callback)
+    {
+        (list ??= new List<Action<THandler>>(2)).Add(callback);
+    }
+
+    public static void Invoke<THandler>(ref List<Action<THandler>>? list, THandler handler)
+    {
+        var taken = list;
+        list = null;
+        if (taken is null)
+        {
+            return;
+        }
+        foreach (var callback in taken)
+        {
+            Run(callback, handler);
+        }
+    }
+
+    /// <summary>Runs one call-back, logging what it throws.</summary>
+    public static void Run<THandler>(Action<THandler>? callback, THandler handler)
+    {
+        if (callback is null)
+        {
+            return;
+        }
+        try
+        {
+            callback(handler);
+        }
+        catch (Exception e)
+        {
+            KitLogger.Error("[ResKit] 加载回调异常: " + e);
+        }
+    }
+}

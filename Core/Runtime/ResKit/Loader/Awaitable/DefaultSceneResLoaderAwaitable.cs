@@ -1,0 +1,128 @@
+using System;
+using System.Threading;
+using System.Threading.Tasks;
+using Vantrel.Engine.Scenes;
+using Vantrel.Tasks;
+
+namespace Kestrune;
+
+/// <summary>
+/// Loads scenes through the engine's scene manager as awaitables, polled once per frame at update timing. The
+/// call-back forms observe their awaitable: an error is logged and the call-back still runs (with the invalid
+/// scene for a load), so a caller waiting on it always resumes.
+/// </summary>
+public class DefaultSceneResLoaderAwaitable : ISceneResLoaderAwaitable, ISceneResLoader
+{
+    protected readonly ISceneResLoaderPool? mPool;
+    protected SceneLoadOperation? mAsyncOp;
+    protected bool mIsSuspended;
+    protected Scene mLoadedScene;
+
+    public DefaultSceneResLoaderAwaitable(ISceneResLoaderPool? pool)
+    {
+        mPool = pool;
+    }
+
+    public virtual async ValueTask<Scene> LoadAwaitableAsync(string scenePath, bool isAdditive, bool suspendLoad, IProgress<float>? progress = null, CancellationToken cancellationToken = default)
+    {
+        mIsSuspended = false;
+        var operation = SceneManager.LoadSceneAsync(scenePath, isAdditive ? LoadSceneMode.Additive : LoadSceneMode.Single);
+        mAsyncOp = operation;
+        if (operation is null)
+        {
+            KitLogger.Error("[ResKit] 场景加载失败: " + scenePath);
+            return default;
+        }
+        if (suspendLoad)
+        {
+            operation.AllowSceneActivation = false;
+            mIsSuspended = true;
+        }
+        while (!operation.IsDone)
+        {
+            cancellationToken.ThrowIfCancellationRequested();
+            progress?.Report(operation.Progress);
+            await FrameTask.NextFrame(FrameLoopTiming.Update, cancellationToken);
+        }
+        progress?.Report(1f);
+        if (ReferenceEquals(operation, mAsyncOp))
+        {
+            mLoadedScene = operation.Scene;
+            SceneLoadTracker.OnLoad(this, scenePath, operation.Scene, isAdditive);
+        }
+        return operation.Scene;
+    }
+
+    public virtual async ValueTask UnloadAwaitableAsync(Scene scene, CancellationToken cancellationToken = default)
+    {
+        SceneLoadTracker.OnUnload(this);
+        var operation = scene.IsValid && scene.IsLoaded ? SceneManager.UnloadSceneAsync(scene) : null;
+        if (operation is not null)
+        {
+            await operation.ToTask(null, FrameLoopTiming.Update, cancellationToken);
+        }
+    }
+
+    public virtual void LoadAsync(string scenePath, bool isAdditive, bool suspendLoad, Action<Scene>? onComplete, Action<float>? onProgress = null) =>
+        FrameContext.Start(() => LoadObserved(scenePath, isAdditive, suspendLoad, onComplete, onProgress is null ? null : new CallbackProgress(onProgress))).Forget();
+
+    public virtual void UnloadAsync(Scene scene, Action? onComplete) => FrameContext.Start(() => UnloadObserved(scene, onComplete)).Forget();
+
+    public virtual void SuspendLoad()
+    {
+        if (mAsyncOp is not null && !mIsSuspended)
+        {
+            mAsyncOp.AllowSceneActivation = false;
+            mIsSuspended = true;
+        }
+    }
+
+    public virtual void ResumeLoad()
+    {
+        if (mAsyncOp is not null && mIsSuspended)
+        {
+            mAsyncOp.AllowSceneActivation = true;
+            mIsSuspended = false;
+        }
+    }
+
+    public virtual bool IsSuspended => mIsSuspended;
+
+    public virtual float Progress => mAsyncOp?.Progress ?? 0f;
+
+    /// <summary>Clears the loader without unloading its scene.</summary>
+    public virtual void UnloadAndRecycle()
+    {
+        mAsyncOp = null;
+        mIsSuspended = false;
+        mLoadedScene = default;
+        mPool?.Recycle(this);
+    }
+
+    private async ValueTask LoadObserved(string scenePath, bool isAdditive, bool suspendLoad, Action<Scene>? onComplete, IProgress<float>? progress)
+    {
+        Scene scene = default;
+        try
+        {
+            scene = await LoadAwaitableAsync(scenePath, isAdditive, suspendLoad, progress);
+        }
+        catch (Exception e)
+        {
+            KitLogger.Error("[ResKit] 场景加载失败: " + scenePath + " (" + e.Message + ")");
+        }
+        onComplete?.Invoke(scene);
+    }
+
+    private async ValueTask UnloadObserved(Scene scene, Action? onComplete)
+    {
+        try
+        {
+            await UnloadAwaitableAsync(scene);
+        }
+        catch (Exception e)
+        {
+            KitLogger.Error("[ResKit] 场景卸载失败: " + scene.Name + " (" + e.Message + ")");
+        }
+        onComplete?.Invoke();
+    }
+}

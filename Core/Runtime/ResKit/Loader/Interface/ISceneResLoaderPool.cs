@@ -1,0 +1,9 @@
+namespace Kestrune;
+
+/// <summary>Hands out loaders; a loader hands itself back through <see cref="Recycle"/>, and nothing else calls it.</summary>
+public interface ISceneResLoaderPool
+{
+    ISceneResLoader Allocate();
+
+    void Recycle(ISceneResLoader loader);
+}

@@ -1,0 +1,82 @@
+using System;
+using System.Collections.Generic;
+using Vantrel.Engine;
+
+namespace Kestrune;
+
+/// <summary>
+/// An uncached holder of the sub-assets of one asset and the loader that owns them. <see cref="Release"/> at zero
+/// hands the loader back and clears the handler; later releases only lower the count.
+/// </summary>
+public sealed class SubAssetsResHandler
+{
+    private List<Action<SubAssetsResHandler>>? mOnLoaded;
+
+    public string? Path { get; internal set; }
+
+    public Type? AssetType { get; internal set; }
+
+    public EngineObject[]? AllAssetObjects { get; internal set; }
+
+    public IResLoader? Loader { get; internal set; }
+
+    public int RefCount { get; internal set; }
+
+    public bool IsDone { get; internal set; }
+
+    public void Retain() => RefCount++;
+
+    public void Release()
+    {
+        RefCount--;
+        if (RefCount > 0)
+        {
+            return;
+        }
+        var loader = Loader;
+        mOnLoaded = null;
+        Path = null;
+        AssetType = null;
+        AllAssetObjects = null;
+        Loader = null;
+        loader?.UnloadAndRecycle();
+    }
+
+    /// <summary>Runs <paramref name="callback"/> at once when done, else once the load finishes; null is ignored.</summary>
+    public void AddLoadedCallback(Action<SubAssetsResHandler>? callback)
+    {
+        if (callback is null)
+        {
+            return;
+        }
+        if (IsDone)
+        {
+            LoadedCallbacks.Run(callback, this);
+            return;
+        }
+        LoadedCallbacks.Add(ref mOnLoaded, callback);
+    }
+
+    /// <summary>Runs and forgets the waiting call-backs; one that throws is logged and the rest still run.</summary>
+    public void InvokeLoadedCallbacks() => LoadedCallbacks.Invoke(ref mOnLoaded, this);
+
+    /// <summary>The first object that is a <typeparamref name="T"/> named <paramref name="name"/> (ordinal), or null.</summary>
+    public T? GetSubAssetObject<T>(string name) where T : EngineObject
+    {
+        if (AllAssetObjects is null)
+        {
+            return null;
+        }
+        foreach (var asset in AllAssetObjects)
+        {
+            if (asset is T typed && string.Equals(typed.Name, name, StringComparison.Ordinal))
+            {
+                return typed;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A new array of the objects that are a <typeparamref name="T"/>, in order; empty when there are none.</summary>
+    public T[] GetAllSubAssetObjects<T>() where T : EngineObject => MultiAssets.OfType<T>(AllAssetObjects);
+}

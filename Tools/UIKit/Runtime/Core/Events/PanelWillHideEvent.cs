@@ -1,0 +1,7 @@
+namespace Kestrune;
+
+/// <summary>A panel starts to hide: after its will-hide hook, before the hide animation.</summary>
+public struct PanelWillHideEvent
+{
+    public IPanel Panel;
+}

@@ -1,0 +1,51 @@
+using System;
+using System.Threading;
+using System.Threading.Tasks;
+using Vantrel.Tasks;
+
+namespace Kestrune.ResKitTests;
+
+/// <summary>
+/// Starts awaitable calls as a script would, under the frame context, so their awaits come back to the main thread
+/// instead of the test runner's context; and reads their outcome once ended.
+/// </summary>
+internal static class OnMain
+{
+    public static Task<T> Start<T>(Func<ValueTask<T>> call)
+    {
+        var outer = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(FrameLoopSynchronizationContext.Main);
+        try
+        {
+            return call().AsTask();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outer);
+        }
+    }
+
+    public static Task Start(Func<ValueTask> call) => Start(async () =>
+    {
+        await call();
+        return true;
+    });
+
+    public static T Result<T>(ValueTask<T> task)
+    {
+        if (!task.IsCompleted)
+        {
+            throw new InvalidOperationException("The task has not ended.");
+        }
+        return task.GetAwaiter().GetResult();
+    }
+
+    public static T Result<T>(Task<T> task)
+    {
+        if (!task.IsCompleted)
+        {
+            throw new InvalidOperationException("The task has not ended.");
+        }
+        return task.GetAwaiter().GetResult();
+    }
+}
