@@ -19,6 +19,8 @@ public static partial class UIKit
         GamepadConfig.ForgetDefault();
         ScreenInfo.Reset();
         BindStrategyRegistry.Reset();
+        UIDebugLogger.Reset();
+        UIDebugOverlay.ForgetInstance();
     }
 
     /// <summary>Later panel loads use <paramref name="loaderPool"/>.</summary>
