@@ -14,6 +14,9 @@ public sealed partial class UIRoot
 
     public UIInputMode CurrentInputMode => mCurrentInputMode;
 
+    /// <summary>The run-time switches of this root.</summary>
+    internal UIRootConfig RootConfig => mConfig;
+
     /// <summary>The event system's selected object; none without an event system.</summary>
     public SceneObject? CurrentFocus => EngineObject.IsAlive(EventSystem) ? EventSystem.CurrentSelectedObject : null;
 
