@@ -13,6 +13,8 @@ public sealed class GamepadConfig : ScriptAsset
 
     private static GamepadConfig? sDefault;
 
+    static GamepadConfig() => KitReset.EnsureRegistered();
+
     [Stored] private float mNavigationDeadzone = 0.5f;
     [Stored] private float mNavigationRepeatDelay = 0.4f;
     [Stored] private float mNavigationRepeatRate = 0.1f;

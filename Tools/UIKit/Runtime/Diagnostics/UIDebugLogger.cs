@@ -30,6 +30,8 @@ public static class UIDebugLogger
     private static bool sLogCache = true;
     private static bool sLogAnimation = true;
 
+    static UIDebugLogger() => KitReset.EnsureRegistered();
+
     /// <summary>Switching on registers the receivers and writes a line; switching off writes a line and unregisters them.</summary>
     public static bool IsEnabled
     {

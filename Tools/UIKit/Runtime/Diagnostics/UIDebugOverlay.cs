@@ -33,6 +33,8 @@ public sealed class UIDebugOverlay : ScriptComponent
 
     private static UIDebugOverlay? sInstance;
 
+    static UIDebugOverlay() => KitReset.EnsureRegistered();
+
     [Stored] private KeyCode mToggleKey = KeyCode.F12;
     [Stored] private bool mRequireShift = true;
     [Stored] private OverlayPosition mPosition = OverlayPosition.TopLeft;

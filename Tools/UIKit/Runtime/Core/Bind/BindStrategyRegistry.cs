@@ -8,6 +8,8 @@ public static class BindStrategyRegistry
     private static readonly Dictionary<BindType, IBindTypeStrategy> sStrategies = new(4);
     private static bool sInitialized;
 
+    static BindStrategyRegistry() => KitReset.EnsureRegistered();
+
     /// <summary>Stores the strategy under its kind, replacing an earlier one; none is ignored.</summary>
     public static void Register(IBindTypeStrategy? strategy)
     {

@@ -22,6 +22,8 @@ public static class ScreenInfo
     private static ScreenAspect sCachedAspect = ScreenAspect.Portrait;
     private static bool sInitialized;
 
+    static ScreenInfo() => KitReset.EnsureRegistered();
+
     /// <summary>Raised by <see cref="Update"/> with the new size when the screen size changed.</summary>
     public static event Action<Vector2Int>? OnScreenSizeChanged;
 
