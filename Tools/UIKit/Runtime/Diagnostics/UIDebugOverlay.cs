@@ -210,7 +210,8 @@ public sealed class UIDebugOverlay : ScriptComponent
         background.SetPixel(0, 0, new Color(0.1f, 0.1f, 0.1f, mBackgroundAlpha));
         mBoxStyle = new GuiStyle(ImmediateGui.Skin.Box);
         mBoxStyle.Normal.Background = background;
-        mLabelStyle = new GuiStyle(ImmediateGui.Skin.Label) { FontSize = mFontSize };
+        // Tight rows: with the skin's own margins six rows and the hint would not fit the 160-high box.
+        mLabelStyle = new GuiStyle(ImmediateGui.Skin.Label) { FontSize = mFontSize, Margin = new GuiInsets(4, 4, 0, 0), Padding = new GuiInsets(2, 2, 0, 0) };
         mLabelStyle.Normal.TextColor = Color.White;
         mHeaderStyle = new GuiStyle(mLabelStyle) { FontStyle = FontStyle.Bold };
         mHeaderStyle.Normal.TextColor = new Color(0.3f, 0.8f, 1f, 1f);
