@@ -289,3 +289,68 @@ public sealed class DialogQueueTests
 
     public sealed class MissingDialog : TestDialogBase { }
 }
+
+/// <summary>Dialogs answered with the keyboard and gamepad through the engine's input, as a player would.</summary>
+public sealed class DialogInputTests
+{
+    private static void Tap(UIKitHost host, Vantrel.Engine.Input.KeyCode key)
+    {
+        Vantrel.Engine.Input.InputDevices.State.PressKey(key);
+        host.Step();
+        Vantrel.Engine.Input.InputDevices.State.ReleaseKey(key);
+        host.Step();
+    }
+
+    [Fact]
+    public void QueuedConfirmsAreAnsweredWithKeysAndTheGamepad()
+    {
+        using var host = new UIKitHost();
+        DialogTemplates.Add<TestDialog>(host);
+        var root = host.Root;
+        root.SetDefaultDialogType<TestDialog>();
+        root.FocusSystemEnabled = true;
+        root.GamepadEnabled = true;
+        var answers = new List<bool>();
+        UIKit.Confirm("first", onResult: answers.Add);
+        UIKit.Confirm("second", onResult: answers.Add);
+        host.Step(2);
+
+        // The first key only enters navigation and lands on the dialog's default button.
+        Tap(host, Vantrel.Engine.Input.KeyCode.DownArrow);
+        Assert.Equal("OK", UIKit.GetCurrentFocus()?.Name);
+        Tap(host, Vantrel.Engine.Input.KeyCode.RightArrow);
+        Assert.Equal("Cancel", UIKit.GetCurrentFocus()?.Name);
+        Tap(host, Vantrel.Engine.Input.KeyCode.Return);
+        Assert.Equal([false], answers);
+
+        host.Host.StepUntil(() => UIKit.GetCurrentFocus()?.Name == "OK", 10);
+        Assert.Equal("OK", UIKit.GetCurrentFocus()?.Name);
+        var pad = Vantrel.Engine.Input.InputDevices.State;
+        pad.SetGamepadConnected(0, true, "pad");
+        pad.PressGamepadButton(0, Vantrel.Engine.Input.GamepadButton.South);
+        host.Step();
+        pad.ReleaseGamepadButton(0, Vantrel.Engine.Input.GamepadButton.South);
+        host.Step(2);
+        Assert.Equal([false, true], answers);
+        Assert.False(UIKit.HasActiveDialog);
+    }
+
+    [Fact]
+    public void CancelOnTheGamepadClosesADialogWithABackHandler()
+    {
+        using var host = new UIKitHost();
+        host.AddTemplate<TestDialog>(t => t.AddComponent<UIBackHandler>().Behavior = BackBehavior.ClosePanel);
+        var root = host.Root;
+        root.SetDefaultDialogType<TestDialog>();
+        root.FocusSystemEnabled = true;
+        root.GamepadEnabled = true;
+        var answers = new List<DialogResult>();
+        UIKit.ShowDialog(DialogConfig.YesNo("leave?"), r => answers.Add(r.Result));
+        host.Step(2);
+        var pad = Vantrel.Engine.Input.InputDevices.State;
+        pad.SetGamepadConnected(0, true, "pad");
+        pad.PressGamepadButton(0, Vantrel.Engine.Input.GamepadButton.East);
+        host.Step();
+        Assert.Equal([DialogResult.Cancel], answers);
+    }
+}
