@@ -7,7 +7,7 @@ namespace Vantrel.Packages;
 
 public sealed partial class AssetPackage
 {
-    /// <summary>Whether the manifest in use lists <paramref name="location"/> (exactly, ignoring case, or without its extension).</summary>
+    /// <summary>Whether the manifest in use lists <paramref name="location"/> (exactly, ignoring case, as an address, or without its extension).</summary>
     public bool CheckLocationValid(string location) => Find(location) is not null;
 
     /// <summary>What the manifest says about <paramref name="location"/>, or null when it does not list it.</summary>
@@ -29,7 +29,7 @@ public sealed partial class AssetPackage
         {
             return null;
         }
-        if (mAssets.TryGetValue(location, out var exact))
+        if (mAssets.TryGetValue(location, out var exact) || mAddresses.TryGetValue(location, out exact))
         {
             return exact;
         }

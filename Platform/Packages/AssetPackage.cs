@@ -14,6 +14,7 @@ public sealed partial class AssetPackage
 {
     private readonly List<PackageFileSystem> mFileSystems = new();
     private readonly Dictionary<string, ManifestAsset> mAssets = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, ManifestAsset> mAddresses = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, ManifestBundle> mBundles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, BundleLoader> mLoaders = new(StringComparer.Ordinal);
     private readonly List<BundleLoader> mRetired = new();
@@ -185,6 +186,7 @@ public sealed partial class AssetPackage
     {
         mManifest = manifest;
         mAssets.Clear();
+        mAddresses.Clear();
         mBundles.Clear();
         foreach (var bundle in manifest.Bundles)
         {
@@ -193,6 +195,10 @@ public sealed partial class AssetPackage
         foreach (var asset in manifest.Assets)
         {
             mAssets[asset.Location] = asset;
+            if (asset.Address is { } address)
+            {
+                mAddresses[address] = asset;
+            }
         }
         foreach (var (name, loader) in mLoaders.ToArray())
         {

@@ -57,11 +57,32 @@ public static class PackageCollector
             var name = BundleNameFor(match, location);
             if (!bundles.TryGetValue(name, out var bundle))
             {
-                bundles[name] = bundle = new CollectedBundle(name, match.Pack == "raw", match.Tags);
+                bundles[name] = bundle = new CollectedBundle(name, match.Pack == "raw", match.Tags) { AddressByName = match.AddressByName };
             }
             bundle.Files[location] = path;
         }
+        CheckAddresses(bundles.Values);
         return bundles.Values.ToList();
+    }
+
+    // Two files under one address could not be told apart when loaded by it.
+    private static void CheckAddresses(IEnumerable<CollectedBundle> bundles)
+    {
+        var owners = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var bundle in bundles)
+        {
+            foreach (var location in bundle.Files.Keys)
+            {
+                if (bundle.AddressOf(location) is not { } address)
+                {
+                    continue;
+                }
+                if (!owners.TryAdd(address, location))
+                {
+                    throw new InvalidDataException("The files \"" + owners[address] + "\" and \"" + location + "\" would share the address \"" + address + "\".");
+                }
+            }
+        }
     }
 
     private static string BundleNameFor(PackageGroup group, string location) => group.Pack switch

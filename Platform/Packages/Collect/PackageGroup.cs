@@ -14,4 +14,10 @@ public sealed class PackageGroup
     public string Pack { get; set; } = "group";
 
     public string[] Tags { get; set; } = [];
+
+    /// <summary>
+    /// Each file of the group can also be loaded by its file name without folder and extension ("ShopPanel" for
+    /// "Assets/HotUpdate/UI/ShopPanel.template"), as panels and other assets named after a type are asked for.
+    /// </summary>
+    public bool AddressByName { get; set; }
 }

@@ -41,7 +41,7 @@ internal sealed class EditorFileSystem : PackageFileSystem
         {
             mBundles[collected.BundleName] = collected;
             manifest.Bundles.Add(new ManifestBundle { BundleName = collected.BundleName, FileName = collected.BundleName + ".bundle", IsRawFile = collected.IsRawFile, Tags = collected.Tags });
-            manifest.Assets.AddRange(collected.Files.Keys.Select(l => new ManifestAsset { Location = l, BundleName = collected.BundleName, Tags = collected.Tags }));
+            manifest.Assets.AddRange(collected.Files.Keys.Select(l => new ManifestAsset { Location = l, BundleName = collected.BundleName, Tags = collected.Tags, Address = collected.AddressOf(l) }));
         }
         return Task.FromResult(manifest);
     }

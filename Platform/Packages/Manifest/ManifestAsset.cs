@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Vantrel.Packages;
 
 /// <summary>One loadable location and the stored file that holds it.</summary>
@@ -9,4 +11,8 @@ public sealed class ManifestAsset
     public string BundleName { get; set; } = string.Empty;
 
     public string[] Tags { get; set; } = [];
+
+    /// <summary>A plain name the asset can also be loaded by, unique in the package; none for most assets.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? Address { get; set; }
 }

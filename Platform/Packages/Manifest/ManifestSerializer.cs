@@ -80,6 +80,7 @@ public static class ManifestSerializer
             bundle.Tags ??= [];
         }
         var locations = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        var addresses = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         foreach (var asset in manifest.Assets ?? throw Bad("has no asset list"))
         {
             if (asset is null || !PackageFileNames.IsSafeLocation(asset.Location) || !locations.Add(asset.Location))
@@ -89,6 +90,10 @@ public static class ManifestSerializer
             if (!bundles.Contains(asset.BundleName))
             {
                 throw Bad("puts \"" + asset.Location + "\" in the unknown bundle \"" + asset.BundleName + "\"");
+            }
+            if (asset.Address is { } address && (!PackageFileNames.IsSafeName(address) || !addresses.Add(address)))
+            {
+                throw Bad("gives \"" + asset.Location + "\" the address \"" + address + "\", which is not a plain name or is given twice");
             }
             asset.Tags ??= [];
         }

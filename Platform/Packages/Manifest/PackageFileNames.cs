@@ -39,6 +39,9 @@ public static class PackageFileNames
         return true;
     }
 
+    /// <summary>The address a location is listed under when its group addresses by name: its file name without folder and extension.</summary>
+    public static string AddressOf(string location) => Path.GetFileNameWithoutExtension(location);
+
     /// <summary>A relative path of safe names joined by "/", as asset locations are.</summary>
     public static bool IsSafeLocation(string? location)
     {

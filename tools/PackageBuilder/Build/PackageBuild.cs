@@ -35,7 +35,7 @@ public static class PackageBuild
             manifest.Bundles.Add(bundle);
             foreach (var location in collected.Files.Keys)
             {
-                manifest.Assets.Add(new ManifestAsset { Location = location, BundleName = bundle.BundleName, Tags = collected.Tags });
+                manifest.Assets.Add(new ManifestAsset { Location = location, BundleName = bundle.BundleName, Tags = collected.Tags, Address = collected.AddressOf(location) });
             }
         }
 

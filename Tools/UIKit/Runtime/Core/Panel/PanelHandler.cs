@@ -10,8 +10,6 @@ namespace Kestrune;
 /// </summary>
 public sealed class PanelHandler : IPoolable
 {
-    public const string DEFAULT_STACK_NAME = "main";
-
     public Type? Type;
     public UILevel Level;
     public SceneObject? Template;
@@ -23,7 +21,7 @@ public sealed class PanelHandler : IPoolable
     public PooledLinkedList<IPanel>.Node? OnStack;
 
     public int Hot;
-    public string StackName = DEFAULT_STACK_NAME;
+    public string StackName = UIRoot.DEFAULT_STACK;
 
     /// <summary>Order inside the level: a higher sub-level is drawn above.</summary>
     public int SubLevel;
@@ -58,7 +56,7 @@ public sealed class PanelHandler : IPoolable
         IsModal = false;
         OpenTimestamp = 0;
         CacheMode = PanelCacheMode.Hot;
-        StackName = DEFAULT_STACK_NAME;
+        StackName = UIRoot.DEFAULT_STACK;
         Tag = null;
     }
 }

@@ -9,6 +9,8 @@ namespace Kestrune;
 
 public sealed partial class UIRoot
 {
+    private Action<List<Type>>? mWeakenInto;
+
     public bool IsPanelCached(Type type) => mOpenedCache.ContainsKey(type) || mPreloadedCache.ContainsKey(type);
 
     public bool IsPanelCached<T>() => IsPanelCached(typeof(T));
@@ -184,38 +186,41 @@ public sealed partial class UIRoot
         {
             return;
         }
-        Pool.List<Type>(cold =>
+        // One delegate per root: every synchronous open weakens, and a fresh closure each time would allocate.
+        Pool.List(mWeakenInto ??= WeakenInto);
+    }
+
+    private void WeakenInto(List<Type> cold)
+    {
+        foreach (var (type, record) in mOpenedCache)
         {
-            foreach (var (type, record) in mOpenedCache)
+            if (record is null)
             {
-                if (record is null)
-                {
-                    continue;
-                }
-                record.Hot -= mConfig.Weaken;
-                if (record.Hot <= 0 && record.Panel is { State: PanelState.Close } && record.CacheMode != PanelCacheMode.Persistent)
-                {
-                    cold.Add(type);
-                }
+                continue;
             }
-            foreach (var type in cold)
+            record.Hot -= mConfig.Weaken;
+            if (record.Hot <= 0 && record.Panel is { State: PanelState.Close } && record.CacheMode != PanelCacheMode.Persistent)
             {
-                if (!mOpenedCache.TryGetValue(type, out var record))
-                {
-                    continue;
-                }
-                var panel = record.Panel!;
-                RemoveFromStack(panel);
-                UnregisterPanelFromLevel(panel);
-                DestroyPanelInternal(panel);
-                RemoveFromOpenedCache(type);
-                record.Recycle();
-                if (panel.Handler == record)
-                {
-                    panel.Handler = null;
-                }
+                cold.Add(type);
             }
-        });
+        }
+        foreach (var type in cold)
+        {
+            if (!mOpenedCache.TryGetValue(type, out var record))
+            {
+                continue;
+            }
+            var panel = record.Panel!;
+            RemoveFromStack(panel);
+            UnregisterPanelFromLevel(panel);
+            DestroyPanelInternal(panel);
+            RemoveFromOpenedCache(type);
+            record.Recycle();
+            if (panel.Handler == record)
+            {
+                panel.Handler = null;
+            }
+        }
     }
 
     /// <summary>Gathers frame time and weakens once a second; the kit never calls it, a host may every frame.</summary>

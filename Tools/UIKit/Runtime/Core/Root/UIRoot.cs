@@ -45,7 +45,7 @@ public sealed partial class UIRoot : ScriptComponent, ISingleton
     private IPanelLoaderPool mLoaderPool = new DefaultPanelLoaderAwaitablePool();
     private readonly HashSet<Type> mLoadingPanelTypes = new();
 
-    public const string DEFAULT_STACK = PanelHandler.DEFAULT_STACK_NAME;
+    public const string DEFAULT_STACK = "main";
     private readonly Dictionary<string, PooledLinkedList<IPanel>> mStacks = new(StringComparer.Ordinal);
 
     static UIRoot()

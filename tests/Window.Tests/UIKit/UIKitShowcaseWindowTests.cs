@@ -1,0 +1,68 @@
+using System;
+using System.IO;
+using Vantrel.Engine.Raylib;
+using Xunit;
+
+namespace Vantrel.Window.Tests.UIKit;
+
+/// <summary>
+/// The UI kit in the real window: panels on several levels with their show animations and a modal dialog,
+/// drawn by the window backend and read back from its screenshot once the animations have ended. It runs alone:
+/// the window opens in this process, whose display variables it changes for the time of the run.
+/// </summary>
+[Collection(nameof(InProcessWindow))]
+public sealed class UIKitShowcaseWindowTests
+{
+    private static readonly string[] sVariables = ["DISPLAY", "WAYLAND_DISPLAY", "LIBGL_ALWAYS_SOFTWARE"];
+
+    [Fact]
+    public void PanelsDrawByLevelAndTheModalBlockerDarkensEverythingBelowTheDialog()
+    {
+        var folder = Directory.CreateTempSubdirectory("vantrel-uikit-");
+        var screenshot = Path.Combine(folder.FullName, "uikit.png");
+        int exitCode;
+        // The window opens in this process, so its variables are set here and put back for the tests that follow.
+        var saved = Array.ConvertAll(sVariables, Environment.GetEnvironmentVariable);
+        using (var display = TestDisplay.Acquire())
+        {
+            NativeEnvironment.Set("DISPLAY", display.Name);
+            NativeEnvironment.Set("WAYLAND_DISPLAY", null);
+            NativeEnvironment.Set("LIBGL_ALWAYS_SOFTWARE", "1");
+            UIKitShowcase.Armed = true;
+            try
+            {
+                exitCode = WindowHost.Run(new WindowHostOptions { Title = "UIKit showcase", StartScene = UIKitShowcase.SceneName, FrameLimit = 120, ScreenshotPath = screenshot });
+            }
+            finally
+            {
+                UIKitShowcase.Armed = false;
+                for (var i = 0; i < sVariables.Length; i++)
+                {
+                    NativeEnvironment.Set(sVariables[i], saved[i]);
+                }
+            }
+        }
+
+        Assert.Equal(0, exitCode);
+        var image = PngImage.Decode(File.ReadAllBytes(screenshot));
+        var scale = image.Width / 1280f;
+        // Canvas units are a third of a window pixel; points are pixels of a 1280x720 window from its top left.
+        AssertNear(UIKitShowcase.Dialog, 1f, image, 640, 360, scale);
+        AssertNear(UIKitShowcase.Card, 0.5f, image, 640 - 333, 360, scale);
+        AssertNear(UIKitShowcase.Backdrop, 0.5f, image, 60, 400, scale);
+        AssertNear(UIKitShowcase.Hud, 0.5f, image, 640, 30, scale);
+        AssertNear(UIKitShowcase.Toast, 0.5f, image, 640 + 433, 160, scale);
+        folder.Delete(true);
+    }
+
+    /// <summary>The pixel shows <paramref name="color"/> times <paramref name="shade"/> (0.5 under the blocker), within rounding.</summary>
+    private static void AssertNear(Vantrel.Engine.Color color, float shade, PngImage image, int x, int y, float scale)
+    {
+        var pixel = image.Pixels[(int)(y * scale) * image.Width + (int)(x * scale)];
+        var (r, g, b) = ((int)(pixel >> 24), (int)((pixel >> 16) & 0xFF), (int)((pixel >> 8) & 0xFF));
+        var expected = ((int)(color.r * shade * 255f), (int)(color.g * shade * 255f), (int)(color.b * shade * 255f));
+        Assert.True(
+            Math.Abs(r - expected.Item1) <= 12 && Math.Abs(g - expected.Item2) <= 12 && Math.Abs(b - expected.Item3) <= 12,
+            "At (" + x + ", " + y + ") the screenshot shows (" + r + ", " + g + ", " + b + "), not about " + expected + ".");
+    }
+}
