@@ -192,3 +192,35 @@ public sealed class RootFocusTests
         Assert.Equal(GamepadConfig.DEFAULT_NAME, root.GamepadConfig.Name);
     }
 }
+
+public sealed class RootFocusTeardownTests
+{
+    [Fact]
+    public void DestroyingTheRootInNavigationDisposesTheFocusSystemQuietly()
+    {
+        using var host = new UIKitHost();
+        MenuPanel.AddTemplate(host);
+        var root = host.Root;
+        root.FocusSystemEnabled = true;
+        root.GamepadEnabled = true;
+        UIKit.OpenPanel<MenuPanel>();
+        InputDevices.State.PressKey(KeyCode.DownArrow);
+        host.Step();
+        Assert.False(Cursor.Visible);
+        var highlight = root.FocusHighlight!;
+
+        EngineObject.Destroy(root.SceneObject);
+        host.Step(2);
+        Assert.True(Cursor.Visible);
+        Assert.False(EngineObject.IsAlive(highlight));
+        Assert.Null(root.Navigator);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Type is LogType.Error or LogType.Exception);
+    }
+
+    [Fact]
+    public void DialogWithoutSettingsIsRefused()
+    {
+        using var host = new UIKitHost();
+        Assert.Throws<System.ArgumentNullException>(() => host.Root.ShowDialog(typeof(TestDialog), null!));
+    }
+}

@@ -37,6 +37,7 @@ public sealed partial class UIRoot
     /// <summary>Queues the request; without a panel type it is refused with an error and answered cancel at once.</summary>
     public void ShowDialog(Type? panelType, DialogConfig config, Action<DialogResultData>? onResult = null)
     {
+        ArgumentNullException.ThrowIfNull(config);
         if (panelType is null)
         {
             KitLogger.Error(DIALOG_TYPE_MISSING);
