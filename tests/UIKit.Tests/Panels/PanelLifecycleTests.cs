@@ -61,6 +61,20 @@ public sealed class PanelLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void HidingAnInactivePanelCompletesAtOnceEvenWithAHideAnimation()
+    {
+        var panel = OpenA();
+        panel.SetHideAnimation(UIAnimationFactory.CreateFadeOut(0.5f));
+        panel.SceneObject.SetActive(false);
+        var done = false;
+
+        panel.Hide(() => done = true);
+
+        Assert.True(done);
+        Assert.Equal("PanelA:DidHideEvent", HookLog.Entries[^1]);
+    }
+
+    [Fact]
     public void AFailingGuardedHookIsLoggedByNameAndTheSequenceGoesOn()
     {
         var panel = OpenA();

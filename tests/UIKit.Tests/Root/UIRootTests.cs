@@ -132,6 +132,41 @@ public sealed class UIRootTests : IDisposable
     }
 
     [Fact]
+    public void ADestroyedRootLetsGoOfItsComponentsLevelNodesAndStacks()
+    {
+        mKit.AddTemplate<PanelA>();
+        var root = mKit.Root;
+        UIKit.PushOpenPanel<PanelA>();
+
+        EngineObject.DestroyImmediate(root.SceneObject);
+
+        Assert.Null(root.Canvas);
+        Assert.Null(root.EventSystem);
+        Assert.Empty(UIRoot.UILevelDic);
+        Assert.Empty(root.GetAllStackNames());
+        Assert.Null(UIRoot.ExistingInstance);
+    }
+
+    [Fact]
+    public void ResettingTheSettingsPutsEveryDefaultBack()
+    {
+        var settings = ScriptAsset.Create<UIKitSettings>();
+        settings.RenderMode = RenderMode.ScreenSpaceCamera;
+        settings.ReferenceResolution = Vector2.One;
+        settings.BlockingMask = 0;
+        settings.FallbackScreenDPI = 1f;
+
+        settings.ResetToDefault();
+
+        Assert.Equal(RenderMode.ScreenSpaceOverlay, settings.RenderMode);
+        Assert.Equal(new Vector2(3840f, 2160f), settings.ReferenceResolution);
+        Assert.Equal(-1, settings.BlockingMask);
+        Assert.Equal(96f, settings.FallbackScreenDPI);
+        Assert.Equal(CanvasScaleMode.ScaleWithScreenSize, settings.ScaleMode);
+        Assert.Equal(PhysicalUnit.Points, settings.PhysicalUnit);
+    }
+
+    [Fact]
     public void NoRootIsAnsweredOnceTheApplicationQuits()
     {
         var root = mKit.Root;

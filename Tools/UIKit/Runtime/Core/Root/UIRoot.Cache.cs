@@ -1,9 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Diagnostics.CodeAnalysis;
-using System.Threading;
-using System.Threading.Tasks;
-using Vantrel.Engine;
 
 namespace Kestrune;
 
@@ -48,77 +45,6 @@ public sealed partial class UIRoot
         }
         return panels;
     }
-
-    /// <summary>
-    /// Makes a panel ahead of time, inactive under its level node with <c>Init</c> run. A type already cached answers
-    /// true at once (a preloaded one is marked as requested now); the least recently requested preload makes room first.
-    /// </summary>
-    public void PreloadPanelAsync(Type? type, UILevel level, Action<bool>? onDone)
-    {
-        if (!TryStartPreload(type, level, out var record, out var answer))
-        {
-            onDone?.Invoke(answer);
-            return;
-        }
-        LoadPanelAsync(record, panel =>
-        {
-            var result = SetupPreloadedPanel(type!, record, panel);
-            onDone?.Invoke(result);
-        });
-    }
-
-    public void PreloadPanelAsync<T>(UILevel level = default, Action<bool>? onDone = null) => PreloadPanelAsync(typeof(T), level, onDone);
-
-    /// <summary>The awaitable preload; a cancellation or error of the load reaches the caller and the record goes back.</summary>
-    public async ValueTask<bool> PreloadPanelAwaitableAsync(Type? type, UILevel level, CancellationToken cancellationToken = default)
-    {
-        if (!TryStartPreload(type, level, out var record, out var answer))
-        {
-            return answer;
-        }
-        IPanel? panel;
-        try
-        {
-            panel = await LoadPanelAwaitableAsync(record, cancellationToken);
-        }
-        catch
-        {
-            record.Recycle();
-            throw;
-        }
-        return SetupPreloadedPanel(type!, record, panel);
-    }
-
-    public ValueTask<bool> PreloadPanelAwaitableAsync<T>(UILevel level = default, CancellationToken cancellationToken = default) =>
-        PreloadPanelAwaitableAsync(typeof(T), level, cancellationToken);
-
-    /// <summary>Destroys a preloaded panel of the type and forgets it.</summary>
-    public void ClearPreloadedPanel(Type type)
-    {
-        if (!mPreloadedCache.Remove(type, out var entry))
-        {
-            return;
-        }
-        if (entry.Handler is { } record)
-        {
-            if (record.Panel?.Transform is { } transform && EngineObject.IsAlive(transform))
-            {
-                Destroy(transform.SceneObject);
-            }
-            record.Recycle();
-        }
-    }
-
-    public void ClearPreloadedPanel<T>() => ClearPreloadedPanel(typeof(T));
-
-    public void ClearAllPreloadedPanels() => Pool.List<Type>(types =>
-    {
-        types.AddRange(mPreloadedCache.Keys);
-        foreach (var type in types)
-        {
-            ClearPreloadedPanel(type);
-        }
-    });
 
     /// <summary>The opened record of the type, else the preloaded one, which then moves to the opened cache.</summary>
     internal bool TryGetCachedHandler(Type type, [NotNullWhen(true)] out PanelHandler? handler)
@@ -236,79 +162,6 @@ public sealed partial class UIRoot
             mWeakenTimer = 0f;
             WeakenAllHot();
         }
-    }
-
-    private bool TryStartPreload(Type? type, UILevel level, [NotNullWhen(true)] out PanelHandler? record, out bool answer)
-    {
-        record = null;
-        answer = false;
-        if (type is null)
-        {
-            return false;
-        }
-        answer = true;
-        if (mOpenedCache.ContainsKey(type))
-        {
-            return false;
-        }
-        if (mPreloadedCache.TryGetValue(type, out var entry))
-        {
-            entry.AccessTimestamp = DateTime.UtcNow.Ticks;
-            return false;
-        }
-        TryEvictPreloaded();
-        record = PanelHandler.Allocate();
-        record.Level = level;
-        record.Type = type;
-        record.CacheMode = PanelCacheMode.Hot;
-        return true;
-    }
-
-    private bool SetupPreloadedPanel(Type type, PanelHandler record, IPanel? panel)
-    {
-        if (panel?.Transform is not { } transform || !EngineObject.IsAlive(transform))
-        {
-            record.Recycle();
-            KitLogger.Warning("[UIRoot] 预加载面板失败: " + type.Name);
-            return false;
-        }
-        transform.SceneObject.Name = type.Name;
-        transform.SceneObject.SetActive(false);
-        panel.Init(null);
-        AddToPreloadedCache(type, record);
-        KitLogger.Log("[UIRoot] 预加载面板成功: " + type.Name);
-        return true;
-    }
-
-    private void AddToPreloadedCache(Type type, PanelHandler record) =>
-        mPreloadedCache[type] = new PanelCacheData { Handler = record, AccessTimestamp = DateTime.UtcNow.Ticks, IsPreloaded = true };
-
-    private void TryEvictPreloaded()
-    {
-        while (mPreloadedCache.Count >= mConfig.CacheCapacity && EvictLeastRecentlyUsed())
-        {
-        }
-    }
-
-    private bool EvictLeastRecentlyUsed()
-    {
-        Type? oldest = null;
-        var oldestTime = long.MaxValue;
-        foreach (var (type, entry) in mPreloadedCache)
-        {
-            if (entry.AccessTimestamp < oldestTime)
-            {
-                oldestTime = entry.AccessTimestamp;
-                oldest = type;
-            }
-        }
-        if (oldest is null)
-        {
-            return false;
-        }
-        KitLogger.Log("[UIRoot] LRU 淘汰预加载面板: " + oldest.Name);
-        ClearPreloadedPanel(oldest);
-        return true;
     }
 
     private void AddToTagIndex(Type type, string? tag)
