@@ -24,6 +24,12 @@ public sealed class GamepadNavigator : IDisposable
     private bool mMenuConsumed;
     private bool mIsEnabled;
 
+    // Listener calls that read their argument from a field, so a move or a tab step allocates no closure.
+    private readonly Action<Action<MoveDirection>> mRaiseNavigate;
+    private readonly Action<Action<int>> mRaiseTab;
+    private MoveDirection mRaisedDirection;
+    private int mRaisedTab;
+
     /// <param name="config">None uses <see cref="GamepadConfig.Default"/>.</param>
     /// <param name="eventSystem">May be none: then nothing is focused or submitted, but listeners are still called.</param>
     public GamepadNavigator(IGamepadInput input, GamepadConfig? config, EventSystem? eventSystem)
@@ -32,6 +38,8 @@ public sealed class GamepadNavigator : IDisposable
         mInput = input;
         mConfig = EngineObject.IsAlive(config) ? config : GamepadConfig.Default;
         mEventSystem = eventSystem;
+        mRaiseNavigate = handler => handler(mRaisedDirection);
+        mRaiseTab = handler => handler(mRaisedTab);
     }
 
     /// <summary>Called with the direction of every move, whether the focus moved or not.</summary>
@@ -102,11 +110,13 @@ public sealed class GamepadNavigator : IDisposable
         }
         if (Pressed(mInput.TabLeftPressed, ref mTabLeftConsumed))
         {
-            EventHandlers.RaiseEach(OnTabSwitch, handler => handler(-1));
+            mRaisedTab = -1;
+            EventHandlers.RaiseEach(OnTabSwitch, mRaiseTab);
         }
         if (Pressed(mInput.TabRightPressed, ref mTabRightConsumed))
         {
-            EventHandlers.RaiseEach(OnTabSwitch, handler => handler(1));
+            mRaisedTab = 1;
+            EventHandlers.RaiseEach(OnTabSwitch, mRaiseTab);
         }
         if (Pressed(mInput.MenuPressed, ref mMenuConsumed))
         {
@@ -216,7 +226,8 @@ public sealed class GamepadNavigator : IDisposable
                 SetFocus(next.SceneObject);
             }
         }
-        EventHandlers.RaiseEach(OnNavigate, handler => handler(direction));
+        mRaisedDirection = direction;
+        EventHandlers.RaiseEach(OnNavigate, mRaiseNavigate);
     }
 
     private void UpdateSubmit()
