@@ -1,12 +1,56 @@
 using System;
 using Vantrel.Engine;
 using Vantrel.Engine.Input;
+using Vantrel.Engine.UI;
 
 namespace Kestrune;
 
-// The root's own navigator over the engine's devices, and the switch between pointer and navigation mode.
+// The root's own navigator over the engine's devices, the switch between pointer and navigation mode, and where
+// focus lands in a panel.
 public sealed partial class UIRoot
 {
+    /// <summary>A grid's or group's first selectable below <paramref name="root"/>, else its first active interactable widget.</summary>
+    internal static Selectable? FindFirstSelectable(Transform? root)
+    {
+        if (!EngineObject.IsAlive(root))
+        {
+            return null;
+        }
+        if (root.GetComponentInChildren<UINavigationGrid>() is { } grid && grid.GetFirstSelectable() is { } inGrid)
+        {
+            return inGrid;
+        }
+        if (root.GetComponentInChildren<SelectableGroup>() is { } group && group.GetFirstSelectable() is { } inGroup)
+        {
+            return inGroup;
+        }
+        foreach (var widget in root.GetComponentsInChildren<Selectable>())
+        {
+            if (widget.IsInteractable() && widget.SceneObject.ActiveInHierarchy)
+            {
+                return widget;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Whether <paramref name="child"/> is <paramref name="parent"/> or lies below it.</summary>
+    internal static bool IsChildOf(Transform? child, Transform? parent)
+    {
+        if (child is null || parent is null)
+        {
+            return false;
+        }
+        for (var t = child; t is not null; t = t.Parent)
+        {
+            if (t == parent)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private void EnsureNavigator()
     {
         if (!mConfig.EnableFocusSystem)
