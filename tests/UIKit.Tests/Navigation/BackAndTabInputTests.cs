@@ -77,6 +77,8 @@ public sealed class BackAndTabInputTests
         Tap(host, KeyCode.PageUp);
         Tap(host, KeyCode.PageUp);
         Assert.Equal([2, 2], groups.ConvertAll(g => g.CurrentIndex));
+        // The groups listen on the process-wide bus, which outlives this engine run.
+        groups.ForEach(g => EngineObject.DestroyImmediate(g.SceneObject));
     }
 
     [Fact]

@@ -10,14 +10,29 @@ using Xunit;
 
 namespace UIKitTests.Navigation;
 
-public sealed class TabGroupAndHighlightTests
+/// <summary>
+/// Tab groups listen on the process-wide type bus, which outlives an engine run, so each test takes its groups
+/// down again: a group left over would answer the next test's records.
+/// </summary>
+public sealed class TabGroupAndHighlightTests : System.IDisposable
 {
+    private readonly List<SceneObject> mMade = new();
+
+    public void Dispose()
+    {
+        foreach (var made in mMade)
+        {
+            EngineObject.DestroyImmediate(made);
+        }
+    }
+
     private static readonly Color sSelected = new(1f, 1f, 1f, 1f);
     private static readonly Color sNormal = new(0.8f, 0.8f, 0.8f, 1f);
 
-    private static UITabGroup Tabs(string name, int count, int startIndex = 0)
+    private UITabGroup Tabs(string name, int count, int startIndex = 0)
     {
         var holder = Widgets.Root(name);
+        mMade.Add(holder);
         var group = holder.AddComponent<UITabGroup>();
         for (var i = 0; i < count; i++)
         {
@@ -39,6 +54,7 @@ public sealed class TabGroupAndHighlightTests
             group.AddTab(Widgets.Button(template.Transform, "Tab" + i), Widgets.Node(template.Transform, "Page" + i));
         }
         var copy = EngineObject.Instantiate(template).GetComponent<UITabGroup>()!;
+        mMade.Add(copy.SceneObject);
 
         Assert.Equal(0, copy.CurrentIndex);
         Assert.Equal([true, false, false], new[] { 0, 1, 2 }.Select(i => copy.Transform.Find("Page" + i)!.SceneObject.ActiveSelf));
@@ -74,9 +90,10 @@ public sealed class TabGroupAndHighlightTests
         Assert.Equal(1, a.CurrentIndex);
         Assert.Equal(0, b.CurrentIndex);
         Assert.Equal([1], changes);
-        Assert.Equal((1, 0, 1), records[0]);
-        Assert.Equal((-1, 2, 0), records[1]);
+        // One record from each group; which receiver hears which first is not part of the rule.
         Assert.Equal(2, records.Count);
+        Assert.Contains((1, 0, 1), records);
+        Assert.Contains((-1, 2, 0), records);
     }
 
     [Fact]
