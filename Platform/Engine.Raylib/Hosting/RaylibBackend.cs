@@ -10,6 +10,7 @@ public sealed class RaylibBackend : IEngineBackend, IInputSource
 {
     private readonly RaylibGuiLayer mGui = new();
     private readonly RaylibCanvasRenderer mCanvases = new();
+    private readonly RaylibCursor mCursor = new();
 
     internal RaylibBackend()
     {
@@ -17,7 +18,11 @@ public sealed class RaylibBackend : IEngineBackend, IInputSource
 
     public double RealtimeSinceStartup => Raylib.GetTime();
 
-    public void ReadInput(InputState state) => mGui.ReadDevices(state);
+    public void ReadInput(InputState state)
+    {
+        mCursor.Apply();
+        mGui.ReadDevices(state);
+    }
 
     /// <summary>Draws into the frame the window host has begun and cleared: canvases, then the immediate-mode layer.</summary>
     public void Render()

@@ -20,6 +20,9 @@ public sealed class UIRootConfig
     public bool EnableFocusSystem;
     public bool EnableGamepad;
 
+    /// <summary>Settings of gamepad navigation; none uses <see cref="Kestrune.GamepadConfig.Default"/>.</summary>
+    public GamepadConfig? GamepadConfig;
+
     /// <summary>The level every queued dialog opens on.</summary>
     public UILevel DialogLevel = UILevel.Pop;
 }

@@ -16,6 +16,11 @@ public static partial class UIKit
         UIRoot.ResetStatics();
         UIKitSettings.ForgetInstance();
         DefaultPanelLoaderPool.PathPrefix = DefaultPanelLoaderPool.DEFAULT_PATH_PREFIX;
+        GamepadConfig.ForgetDefault();
+        ScreenInfo.Reset();
+        BindStrategyRegistry.Reset();
+        UIDebugLogger.Reset();
+        UIDebugOverlay.ForgetInstance();
     }
 
     /// <summary>Later panel loads use <paramref name="loaderPool"/>.</summary>
