@@ -58,32 +58,12 @@ public class DefaultSceneResLoader : ISceneResLoader
     public virtual void UnloadAsync(Scene scene, Action? onComplete)
     {
         SceneLoadTracker.OnUnload(this);
-        var operation = scene.IsValid && scene.IsLoaded ? SceneManager.UnloadSceneAsync(scene) : null;
-        if (operation is null)
-        {
-            onComplete?.Invoke();
-            return;
-        }
-        operation.Completed += _ => onComplete?.Invoke();
+        ManagerSceneUnload.Start(scene, onComplete);
     }
 
-    public virtual void SuspendLoad()
-    {
-        if (mAsyncOp is not null && !mIsSuspended)
-        {
-            mAsyncOp.AllowSceneActivation = false;
-            mIsSuspended = true;
-        }
-    }
+    public virtual void SuspendLoad() => SceneActivation.Suspend(mAsyncOp, ref mIsSuspended);
 
-    public virtual void ResumeLoad()
-    {
-        if (mAsyncOp is not null && mIsSuspended)
-        {
-            mAsyncOp.AllowSceneActivation = true;
-            mIsSuspended = false;
-        }
-    }
+    public virtual void ResumeLoad() => SceneActivation.Resume(mAsyncOp, ref mIsSuspended);
 
     /// <summary>Clears the loader without unloading its scene; an operation still running finishes unheard.</summary>
     public virtual void UnloadAndRecycle()
