@@ -31,18 +31,13 @@ public class DefaultSceneResLoaderAwaitable : ISceneResLoaderAwaitable, ISceneRe
     public virtual async ValueTask<Scene> LoadAwaitableAsync(string scenePath, bool isAdditive, bool suspendLoad, IProgress<float>? progress = null, CancellationToken cancellationToken = default)
     {
         mIsSuspended = false;
-        var operation = SceneManager.LoadSceneAsync(scenePath, isAdditive ? LoadSceneMode.Additive : LoadSceneMode.Single);
+        var operation = ManagerScenes.StartLoad(scenePath, isAdditive, suspendLoad);
         mAsyncOp = operation;
         if (operation is null)
         {
-            KitLogger.Error("[ResKit] 场景加载失败: " + scenePath);
             return default;
         }
-        if (suspendLoad)
-        {
-            operation.AllowSceneActivation = false;
-            mIsSuspended = true;
-        }
+        mIsSuspended = suspendLoad;
         while (!operation.IsDone)
         {
             cancellationToken.ThrowIfCancellationRequested();
@@ -61,7 +56,7 @@ public class DefaultSceneResLoaderAwaitable : ISceneResLoaderAwaitable, ISceneRe
     public virtual async ValueTask UnloadAwaitableAsync(Scene scene, CancellationToken cancellationToken = default)
     {
         SceneLoadTracker.OnUnload(this);
-        await ManagerSceneUnload.StartAwaitable(scene, cancellationToken);
+        await ManagerScenes.StartUnloadAwaitable(scene, cancellationToken);
     }
 
     public virtual void LoadAsync(string scenePath, bool isAdditive, bool suspendLoad, Action<Scene>? onComplete, Action<float>? onProgress = null) =>

@@ -35,19 +35,14 @@ public class DefaultSceneResLoader : ISceneResLoader
         mOnComplete = onComplete;
         mOnProgress = onProgress;
         mIsSuspended = false;
-        var operation = SceneManager.LoadSceneAsync(scenePath, isAdditive ? LoadSceneMode.Additive : LoadSceneMode.Single);
+        var operation = ManagerScenes.StartLoad(scenePath, isAdditive, suspendLoad);
         mAsyncOp = operation;
         if (operation is null)
         {
-            KitLogger.Error("[ResKit] 场景加载失败: " + scenePath);
             onComplete?.Invoke(default);
             return;
         }
-        if (suspendLoad)
-        {
-            operation.AllowSceneActivation = false;
-            mIsSuspended = true;
-        }
+        mIsSuspended = suspendLoad;
         operation.Completed += _ => OnLoaded(operation, scenePath, isAdditive);
         if (onProgress is not null || suspendLoad)
         {
@@ -58,7 +53,7 @@ public class DefaultSceneResLoader : ISceneResLoader
     public virtual void UnloadAsync(Scene scene, Action? onComplete)
     {
         SceneLoadTracker.OnUnload(this);
-        ManagerSceneUnload.Start(scene, onComplete);
+        ManagerScenes.StartUnload(scene, onComplete);
     }
 
     public virtual void SuspendLoad() => SceneActivation.Suspend(mAsyncOp, ref mIsSuspended);

@@ -62,7 +62,7 @@ public class PackageSceneLoader : ISceneResLoader
             handle.UnloadAsync().Completed += _ => onComplete?.Invoke();
             return;
         }
-        ManagerSceneUnload.Start(scene, onComplete);
+        ManagerScenes.StartUnload(scene, onComplete);
     }
 
     public virtual void SuspendLoad() => SceneActivation.Suspend(mHandle, ref mIsSuspended);

@@ -72,7 +72,7 @@ public class PackageSceneLoaderAwaitable : ISceneResLoaderAwaitable, ISceneResLo
             }
             return;
         }
-        await ManagerSceneUnload.StartAwaitable(scene, cancellationToken);
+        await ManagerScenes.StartUnloadAwaitable(scene, cancellationToken);
     }
 
     public virtual void LoadAsync(string scenePath, bool isAdditive, bool suspendLoad, Action<Scene>? onComplete, Action<float>? onProgress = null) =>
