@@ -43,19 +43,7 @@ public sealed class AllAssetsResHandler
     }
 
     /// <summary>Runs <paramref name="callback"/> at once when done, else once the load finishes; null is ignored.</summary>
-    public void AddLoadedCallback(Action<AllAssetsResHandler>? callback)
-    {
-        if (callback is null)
-        {
-            return;
-        }
-        if (IsDone)
-        {
-            LoadedCallbacks.Run(callback, this);
-            return;
-        }
-        LoadedCallbacks.Add(ref mOnLoaded, callback);
-    }
+    public void AddLoadedCallback(Action<AllAssetsResHandler>? callback) => LoadedCallbacks.AddOrRun(ref mOnLoaded, callback, this, IsDone);
 
     /// <summary>Runs and forgets the waiting call-backs; one that throws is logged and the rest still run.</summary>
     public void InvokeLoadedCallbacks() => LoadedCallbacks.Invoke(ref mOnLoaded, this);

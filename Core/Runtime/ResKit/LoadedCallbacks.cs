@@ -9,8 +9,21 @@ namespace Kestrune;
 /// </summary>
 internal static class LoadedCallbacks
 {
-    public static void Add<THandler>(ref List<Action<THandler>>? list, Action<THandler> callback)
+    /// <summary>
+    /// What every handler's <c>AddLoadedCallback</c> does: a handler already done runs <paramref name="callback"/> at
+    /// once, a pending one keeps it for the finish; null is ignored.
+    /// </summary>
+    public static void AddOrRun<THandler>(ref List<Action<THandler>>? list, Action<THandler>? callback, THandler handler, bool isDone)
     {
+        if (callback is null)
+        {
+            return;
+        }
+        if (isDone)
+        {
+            Run(callback, handler);
+            return;
+        }
         (list ??= new List<Action<THandler>>(2)).Add(callback);
     }
 

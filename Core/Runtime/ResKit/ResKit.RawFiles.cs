@@ -8,80 +8,21 @@ namespace Kestrune;
 public static partial class ResKit
 {
     /// <summary>The file's text, or null; the loader goes back before this returns.</summary>
-    public static string? LoadRawFileText(string path)
-    {
-        var loader = sRawFileLoaderPool.Allocate();
-        try
-        {
-            return loader.LoadRawFileText(path);
-        }
-        finally
-        {
-            loader.UnloadAndRecycle();
-        }
-    }
+    public static string? LoadRawFileText(string path) => WithRawFileLoader(path, static (loader, p) => loader.LoadRawFileText(p));
 
     /// <summary>The file's bytes, or null; the loader goes back before this returns.</summary>
-    public static byte[]? LoadRawFileData(string path)
-    {
-        var loader = sRawFileLoaderPool.Allocate();
-        try
-        {
-            return loader.LoadRawFileData(path);
-        }
-        finally
-        {
-            loader.UnloadAndRecycle();
-        }
-    }
+    public static byte[]? LoadRawFileData(string path) => WithRawFileLoader(path, static (loader, p) => loader.LoadRawFileData(p));
 
     /// <summary>Calls <paramref name="onComplete"/> with the text or null, then hands the loader back.</summary>
-    public static void LoadRawFileTextAsync(string path, Action<string?>? onComplete)
-    {
-        var loader = sRawFileLoaderPool.Allocate();
-        loader.LoadRawFileTextAsync(path, text =>
-        {
-            try
-            {
-                onComplete?.Invoke(text);
-            }
-            finally
-            {
-                loader.UnloadAndRecycle();
-            }
-        });
-    }
+    public static void LoadRawFileTextAsync(string path, Action<string?>? onComplete) =>
+        LoadRawFileThenRecycle(path, onComplete, static (loader, p, onLoaded) => loader.LoadRawFileTextAsync(p, onLoaded));
 
     /// <summary>Calls <paramref name="onComplete"/> with the bytes or null, then hands the loader back.</summary>
-    public static void LoadRawFileDataAsync(string path, Action<byte[]?>? onComplete)
-    {
-        var loader = sRawFileLoaderPool.Allocate();
-        loader.LoadRawFileDataAsync(path, data =>
-        {
-            try
-            {
-                onComplete?.Invoke(data);
-            }
-            finally
-            {
-                loader.UnloadAndRecycle();
-            }
-        });
-    }
+    public static void LoadRawFileDataAsync(string path, Action<byte[]?>? onComplete) =>
+        LoadRawFileThenRecycle(path, onComplete, static (loader, p, onLoaded) => loader.LoadRawFileDataAsync(p, onLoaded));
 
     /// <summary>Where the file lies on disk, or null when the current storage has no such place.</summary>
-    public static string? GetRawFilePath(string path)
-    {
-        var loader = sRawFileLoaderPool.Allocate();
-        try
-        {
-            return loader.GetRawFilePath(path);
-        }
-        finally
-        {
-            loader.UnloadAndRecycle();
-        }
-    }
+    public static string? GetRawFilePath(string path) => WithRawFileLoader(path, static (loader, p) => loader.GetRawFilePath(p));
 
     /// <summary>
     /// The file's text, or null. The loader goes back however the wait ends; after a cancelled wait on a
@@ -97,6 +38,38 @@ public static partial class ResKit
         LoadRawFileAwaitable(path, cancellationToken,
             static (loader, p, token) => loader.LoadRawFileDataAwaitableAsync(p, token),
             static (loader, p, onLoaded) => loader.LoadRawFileDataAsync(p, onLoaded));
+
+    /// <summary>One call on a loader taken for it; the loader goes back however the call ends.</summary>
+    private static TResult WithRawFileLoader<TResult>(string path, Func<IRawFileLoader, string, TResult> use)
+    {
+        var loader = sRawFileLoaderPool.Allocate();
+        try
+        {
+            return use(loader, path);
+        }
+        finally
+        {
+            loader.UnloadAndRecycle();
+        }
+    }
+
+    /// <summary>A call-back load on a loader taken for it; the loader goes back after the call-back, even one that throws.</summary>
+    private static void LoadRawFileThenRecycle<TResult>(string path, Action<TResult?>? onComplete, Action<IRawFileLoader, string, Action<TResult?>> callbackLoad)
+        where TResult : class
+    {
+        var loader = sRawFileLoaderPool.Allocate();
+        callbackLoad(loader, path, result =>
+        {
+            try
+            {
+                onComplete?.Invoke(result);
+            }
+            finally
+            {
+                loader.UnloadAndRecycle();
+            }
+        });
+    }
 
     private static async ValueTask<TResult?> LoadRawFileAwaitable<TResult>(
         string path,

@@ -16,10 +16,12 @@ public class DefaultSceneResLoaderAwaitable : ISceneResLoaderAwaitable, ISceneRe
     protected readonly ISceneResLoaderPool? mPool;
     protected SceneLoadOperation? mAsyncOp;
     protected bool mIsSuspended;
+    protected Scene mLoadedScene;
+
+    private const string LogPrefix = "[ResKit] ";
 
     /// <summary>Counts hand-backs, so a call-back load started before one never reaches the loader's next use.</summary>
-    private int mGeneration;
-    protected Scene mLoadedScene;
+    private readonly LoaderGeneration mGeneration = new();
 
     public DefaultSceneResLoaderAwaitable(ISceneResLoaderPool? pool)
     {
@@ -29,18 +31,13 @@ public class DefaultSceneResLoaderAwaitable : ISceneResLoaderAwaitable, ISceneRe
     public virtual async ValueTask<Scene> LoadAwaitableAsync(string scenePath, bool isAdditive, bool suspendLoad, IProgress<float>? progress = null, CancellationToken cancellationToken = default)
     {
         mIsSuspended = false;
-        var operation = SceneManager.LoadSceneAsync(scenePath, isAdditive ? LoadSceneMode.Additive : LoadSceneMode.Single);
+        var operation = ManagerScenes.StartLoad(scenePath, isAdditive, suspendLoad);
         mAsyncOp = operation;
         if (operation is null)
         {
-            KitLogger.Error("[ResKit] 场景加载失败: " + scenePath);
             return default;
         }
-        if (suspendLoad)
-        {
-            operation.AllowSceneActivation = false;
-            mIsSuspended = true;
-        }
+        mIsSuspended = suspendLoad;
         while (!operation.IsDone)
         {
             cancellationToken.ThrowIfCancellationRequested();
@@ -59,35 +56,17 @@ public class DefaultSceneResLoaderAwaitable : ISceneResLoaderAwaitable, ISceneRe
     public virtual async ValueTask UnloadAwaitableAsync(Scene scene, CancellationToken cancellationToken = default)
     {
         SceneLoadTracker.OnUnload(this);
-        var operation = scene.IsValid && scene.IsLoaded ? SceneManager.UnloadSceneAsync(scene) : null;
-        if (operation is not null)
-        {
-            await operation.ToTask(null, FrameLoopTiming.Update, cancellationToken);
-        }
+        await ManagerScenes.StartUnloadAwaitable(scene, cancellationToken);
     }
 
     public virtual void LoadAsync(string scenePath, bool isAdditive, bool suspendLoad, Action<Scene>? onComplete, Action<float>? onProgress = null) =>
-        FrameLoopSynchronizationContext.Run(() => LoadObserved(scenePath, isAdditive, suspendLoad, onComplete, onProgress is null ? null : new CallbackProgress(onProgress))).Forget();
+        ObservedSceneLoads.Load(this, mGeneration, LogPrefix, scenePath, isAdditive, suspendLoad, onComplete, onProgress);
 
-    public virtual void UnloadAsync(Scene scene, Action? onComplete) => FrameLoopSynchronizationContext.Run(() => UnloadObserved(scene, onComplete)).Forget();
+    public virtual void UnloadAsync(Scene scene, Action? onComplete) => ObservedSceneLoads.Unload(this, LogPrefix, scene, onComplete);
 
-    public virtual void SuspendLoad()
-    {
-        if (mAsyncOp is not null && !mIsSuspended)
-        {
-            mAsyncOp.AllowSceneActivation = false;
-            mIsSuspended = true;
-        }
-    }
+    public virtual void SuspendLoad() => SceneActivation.Suspend(mAsyncOp, ref mIsSuspended);
 
-    public virtual void ResumeLoad()
-    {
-        if (mAsyncOp is not null && mIsSuspended)
-        {
-            mAsyncOp.AllowSceneActivation = true;
-            mIsSuspended = false;
-        }
-    }
+    public virtual void ResumeLoad() => SceneActivation.Resume(mAsyncOp, ref mIsSuspended);
 
     public virtual bool IsSuspended => mIsSuspended;
 
@@ -99,38 +78,7 @@ public class DefaultSceneResLoaderAwaitable : ISceneResLoaderAwaitable, ISceneRe
         mAsyncOp = null;
         mIsSuspended = false;
         mLoadedScene = default;
-        mGeneration++;
+        mGeneration.Advance();
         mPool?.Recycle(this);
-    }
-
-    private async ValueTask LoadObserved(string scenePath, bool isAdditive, bool suspendLoad, Action<Scene>? onComplete, IProgress<float>? progress)
-    {
-        Scene scene = default;
-        var generation = mGeneration;
-        try
-        {
-            scene = await LoadAwaitableAsync(scenePath, isAdditive, suspendLoad, progress);
-        }
-        catch (Exception e)
-        {
-            KitLogger.Error("[ResKit] 场景加载失败: " + scenePath + " (" + e.Message + ")");
-        }
-        if (generation == mGeneration)
-        {
-            onComplete?.Invoke(scene);
-        }
-    }
-
-    private async ValueTask UnloadObserved(Scene scene, Action? onComplete)
-    {
-        try
-        {
-            await UnloadAwaitableAsync(scene);
-        }
-        catch (Exception e)
-        {
-            KitLogger.Error("[ResKit] 场景卸载失败: " + scene.Name + " (" + e.Message + ")");
-        }
-        onComplete?.Invoke();
     }
 }

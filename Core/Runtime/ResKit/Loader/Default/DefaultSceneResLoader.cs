@@ -35,19 +35,14 @@ public class DefaultSceneResLoader : ISceneResLoader
         mOnComplete = onComplete;
         mOnProgress = onProgress;
         mIsSuspended = false;
-        var operation = SceneManager.LoadSceneAsync(scenePath, isAdditive ? LoadSceneMode.Additive : LoadSceneMode.Single);
+        var operation = ManagerScenes.StartLoad(scenePath, isAdditive, suspendLoad);
         mAsyncOp = operation;
         if (operation is null)
         {
-            KitLogger.Error("[ResKit] 场景加载失败: " + scenePath);
             onComplete?.Invoke(default);
             return;
         }
-        if (suspendLoad)
-        {
-            operation.AllowSceneActivation = false;
-            mIsSuspended = true;
-        }
+        mIsSuspended = suspendLoad;
         operation.Completed += _ => OnLoaded(operation, scenePath, isAdditive);
         if (onProgress is not null || suspendLoad)
         {
@@ -58,32 +53,12 @@ public class DefaultSceneResLoader : ISceneResLoader
     public virtual void UnloadAsync(Scene scene, Action? onComplete)
     {
         SceneLoadTracker.OnUnload(this);
-        var operation = scene.IsValid && scene.IsLoaded ? SceneManager.UnloadSceneAsync(scene) : null;
-        if (operation is null)
-        {
-            onComplete?.Invoke();
-            return;
-        }
-        operation.Completed += _ => onComplete?.Invoke();
+        ManagerScenes.StartUnload(scene, onComplete);
     }
 
-    public virtual void SuspendLoad()
-    {
-        if (mAsyncOp is not null && !mIsSuspended)
-        {
-            mAsyncOp.AllowSceneActivation = false;
-            mIsSuspended = true;
-        }
-    }
+    public virtual void SuspendLoad() => SceneActivation.Suspend(mAsyncOp, ref mIsSuspended);
 
-    public virtual void ResumeLoad()
-    {
-        if (mAsyncOp is not null && mIsSuspended)
-        {
-            mAsyncOp.AllowSceneActivation = true;
-            mIsSuspended = false;
-        }
-    }
+    public virtual void ResumeLoad() => SceneActivation.Resume(mAsyncOp, ref mIsSuspended);
 
     /// <summary>Clears the loader without unloading its scene; an operation still running finishes unheard.</summary>
     public virtual void UnloadAndRecycle()

@@ -62,31 +62,12 @@ public class PackageSceneLoader : ISceneResLoader
             handle.UnloadAsync().Completed += _ => onComplete?.Invoke();
             return;
         }
-        var operation = scene.IsValid && scene.IsLoaded ? SceneManager.UnloadSceneAsync(scene) : null;
-        if (operation is null)
-        {
-            onComplete?.Invoke();
-            return;
-        }
-        operation.Completed += _ => onComplete?.Invoke();
+        ManagerScenes.StartUnload(scene, onComplete);
     }
 
-    public virtual void SuspendLoad()
-    {
-        if (mHandle is not null && !mIsSuspended && mHandle.Suspend())
-        {
-            mIsSuspended = true;
-        }
-    }
+    public virtual void SuspendLoad() => SceneActivation.Suspend(mHandle, ref mIsSuspended);
 
-    public virtual void ResumeLoad()
-    {
-        if (mHandle is not null && mIsSuspended)
-        {
-            mHandle.Resume();
-            mIsSuspended = false;
-        }
-    }
+    public virtual void ResumeLoad() => SceneActivation.Resume(mHandle, ref mIsSuspended);
 
     public virtual void UnloadAndRecycle()
     {

@@ -18,11 +18,13 @@ public class PackageSceneLoaderAwaitable : ISceneResLoaderAwaitable, ISceneResLo
     protected readonly AssetPackage mPackage;
     protected SceneHandle? mHandle;
     protected bool mIsSuspended;
-
-    /// <summary>Counts hand-backs, so a call-back load started before one never reaches the loader's next use.</summary>
-    private int mGeneration;
     protected string? mScenePath;
     protected bool mIsAdditive;
+
+    private const string LogPrefix = "[ResKit] Package ";
+
+    /// <summary>Counts hand-backs, so a call-back load started before one never reaches the loader's next use.</summary>
+    private readonly LoaderGeneration mGeneration = new();
 
     public PackageSceneLoaderAwaitable(ISceneResLoaderPool? pool, AssetPackage package)
     {
@@ -70,34 +72,17 @@ public class PackageSceneLoaderAwaitable : ISceneResLoaderAwaitable, ISceneResLo
             }
             return;
         }
-        var operation = scene.IsValid && scene.IsLoaded ? SceneManager.UnloadSceneAsync(scene) : null;
-        if (operation is not null)
-        {
-            await operation.ToTask(null, FrameLoopTiming.Update, cancellationToken);
-        }
+        await ManagerScenes.StartUnloadAwaitable(scene, cancellationToken);
     }
 
     public virtual void LoadAsync(string scenePath, bool isAdditive, bool suspendLoad, Action<Scene>? onComplete, Action<float>? onProgress = null) =>
-        FrameLoopSynchronizationContext.Run(() => LoadObserved(scenePath, isAdditive, suspendLoad, onComplete, onProgress is null ? null : new CallbackProgress(onProgress))).Forget();
+        ObservedSceneLoads.Load(this, mGeneration, LogPrefix, scenePath, isAdditive, suspendLoad, onComplete, onProgress);
 
-    public virtual void UnloadAsync(Scene scene, Action? onComplete) => FrameLoopSynchronizationContext.Run(() => UnloadObserved(scene, onComplete)).Forget();
+    public virtual void UnloadAsync(Scene scene, Action? onComplete) => ObservedSceneLoads.Unload(this, LogPrefix, scene, onComplete);
 
-    public virtual void SuspendLoad()
-    {
-        if (mHandle is not null && !mIsSuspended && mHandle.Suspend())
-        {
-            mIsSuspended = true;
-        }
-    }
+    public virtual void SuspendLoad() => SceneActivation.Suspend(mHandle, ref mIsSuspended);
 
-    public virtual void ResumeLoad()
-    {
-        if (mHandle is not null && mIsSuspended)
-        {
-            mHandle.Resume();
-            mIsSuspended = false;
-        }
-    }
+    public virtual void ResumeLoad() => SceneActivation.Resume(mHandle, ref mIsSuspended);
 
     public virtual bool IsSuspended => mIsSuspended;
 
@@ -111,38 +96,7 @@ public class PackageSceneLoaderAwaitable : ISceneResLoaderAwaitable, ISceneResLo
         mScenePath = null;
         mIsSuspended = false;
         mIsAdditive = false;
-        mGeneration++;
+        mGeneration.Advance();
         mPool?.Recycle(this);
-    }
-
-    private async ValueTask LoadObserved(string scenePath, bool isAdditive, bool suspendLoad, Action<Scene>? onComplete, IProgress<float>? progress)
-    {
-        Scene scene = default;
-        var generation = mGeneration;
-        try
-        {
-            scene = await LoadAwaitableAsync(scenePath, isAdditive, suspendLoad, progress);
-        }
-        catch (Exception e)
-        {
-            KitLogger.Error("[ResKit] Package 场景加载失败: " + scenePath + " (" + e.Message + ")");
-        }
-        if (generation == mGeneration)
-        {
-            onComplete?.Invoke(scene);
-        }
-    }
-
-    private async ValueTask UnloadObserved(Scene scene, Action? onComplete)
-    {
-        try
-        {
-            await UnloadAwaitableAsync(scene);
-        }
-        catch (Exception e)
-        {
-            KitLogger.Error("[ResKit] Package 场景卸载失败: " + scene.Name + " (" + e.Message + ")");
-        }
-        onComplete?.Invoke();
     }
 }
