@@ -88,6 +88,13 @@ internal static class GameWindow
         xdo.Click(window, x, y);
     }
 
+    /// <summary>The lane of the star once the running round has placed one: its line may follow the round's start.</summary>
+    public static int StarLane(ClientRun client)
+    {
+        Assert.True(client.WaitForLineStarting("[Game] star in lane ", StepTimeout) is not null, "The round placed no star:\n" + client.Output);
+        return StarLane(client.Output);
+    }
+
     /// <summary>The lane of the last "[Game] star in lane N" line.</summary>
     public static int StarLane(string output)
     {

@@ -82,7 +82,7 @@ public sealed class StarCatcherWindowTests
 
             Press(xdo, window, PlayButton, size);
             Assert.True(client.WaitForLine("[Game] round started", StepTimeout), "The play button did not start a round:\n" + client.Output);
-            Press(xdo, window, LaneCentre(StarLane(client.Output)), size);
+            Press(xdo, window, LaneCentre(StarLane(client)), size);
             Assert.True(client.WaitForLine("[Game] score 1", StepTimeout), "Pressing the star's lane did not score:\n" + client.Output);
             Press(xdo, window, QuitButton, size);
             outcome = client.WaitForExit();

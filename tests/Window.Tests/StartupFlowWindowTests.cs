@@ -39,7 +39,7 @@ public sealed class StartupFlowWindowTests
 
             Press(xdo, window, PlayButton, size);
             Assert.True(client.WaitForLine("[Game] round started", StepTimeout), "The play button did not start a round:\n" + client.Output);
-            Press(xdo, window, LaneCentre(StarLane(client.Output)), size);
+            Press(xdo, window, LaneCentre(StarLane(client)), size);
             Assert.True(client.WaitForLine("[Game] score 1", StepTimeout), "Pressing the star's lane did not score:\n" + client.Output);
 
             // Quitting ends the run on this frame, and its picture is the screenshot.
