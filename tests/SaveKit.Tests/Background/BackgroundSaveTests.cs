@@ -106,4 +106,19 @@ public class BackgroundSaveTests
         Assert.True(scope.Logs.Has("[SaveKit] 异步存档准备失败: "));
         Assert.False(File.Exists(scope.SlotPath(0)));
     }
+
+    [Fact]
+    public void A_call_back_that_throws_on_the_worker_is_logged_and_does_not_end_the_process()
+    {
+        using var scope = new SaveKitScope();
+
+        Kestrune.SaveKit.SaveAsync(2, Modules.With(new PlayerModule { Score = 8 }), _ => throw new InvalidOperationException("save call-back broke"));
+        scope.Host.StepUntilWithin(() => scope.Logs.Has("[SaveKit] 异步回调出错: save call-back broke"), "the background save's call-back");
+        Kestrune.SaveKit.LoadAsync(2, _ => throw new InvalidOperationException("load call-back broke"));
+        scope.Host.StepUntilWithin(() => scope.Logs.Has("[SaveKit] 异步回调出错: load call-back broke"), "the background load's call-back");
+
+        Assert.True(scope.Logs.Has("[SaveKit] 异步存档保存成功: 槽位 2"));
+        Assert.False(scope.Logs.Has("[SaveKit] 异步存档保存失败"));
+        Assert.Equal(8, Kestrune.SaveKit.Load(2)!.GetModule<PlayerModule>()!.Score);
+    }
 }

@@ -47,6 +47,24 @@ public class AesSaveEncryptorTests
     }
 
     [Fact]
+    public void Key_and_iv_come_from_the_passwords_utf8_hashes_and_the_cipher_is_plain_cbc_so_old_files_stay_readable()
+    {
+        const string password = "存档密码";
+        byte[] utf8 = System.Text.Encoding.UTF8.GetBytes(password);
+        byte[] key = SHA256.HashData(utf8);
+        byte[] iv = MD5.HashData(System.Text.Encoding.UTF8.GetBytes(password + "IV"));
+        byte[] block = Enumerable.Range(0, 21).Select(i => (byte)(i * 7)).ToArray();
+        using Aes aes = Aes.Create();
+        aes.Key = key;
+
+        byte[] expected = aes.EncryptCbc(block, iv, PaddingMode.PKCS7);
+
+        Assert.Equal(expected, new AesSaveEncryptor(password).Encrypt(block));
+        Assert.Equal(expected, new AesSaveEncryptor(key, iv).Encrypt(block));
+        Assert.Equal("QuorvelDataVault1987%^&*", SaveEncryptionSettings.ShippedDefaultPassword);
+    }
+
+    [Fact]
     public void The_default_password_warns_without_its_value_and_matches_the_shipped_password()
     {
         using var scope = new SaveKitScope();

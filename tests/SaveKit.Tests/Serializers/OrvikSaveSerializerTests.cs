@@ -61,4 +61,33 @@ public class OrvikSaveSerializerTests
         Assert.Throws<ArgumentNullException>("target", () => serializer.DeserializeOverwrite([1], null!));
         Assert.Throws<ArgumentNullException>("data", () => serializer.Serialize<string>(null!));
     }
+
+    // Columns: the text, the bytes the binary-save module writes for it (count header big-endian with the top bit, then UTF-16 units little-endian).
+    public static TheoryData<string?, byte[]> Texts => new()
+    {
+        { null, [0] },
+        { "", [0x80, 0, 0, 0] },
+        { "ab", [0x80, 0, 0, 2, (byte)'a', 0, (byte)'b', 0] },
+        { "星", [0x80, 0, 0, 1, 0x1F, 0x66] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void Built_in_texts_are_written_and_read_in_the_wire_format(string? text, byte[] bytes)
+    {
+        Assert.Equal(bytes, Kestrune.BinarySave.OrvikGen.Serializer.Serialize(text));
+        Kestrune.BinarySave.OrvikGen.Deserializer.Deserialize(bytes, out string? read);
+        Assert.Equal(text, read);
+    }
+
+    [Fact]
+    public void Built_in_byte_arrays_bools_and_bytes_have_their_one_wire_form()
+    {
+        Assert.Equal(new byte[] { 0x80, 0, 0, 0 }, new OrvikSaveSerializer().Serialize(System.Array.Empty<byte>()));
+        Assert.Equal(new byte[] { 1 }, Kestrune.BinarySave.OrvikGen.Serializer.Serialize(true));
+        Assert.Equal(new byte[] { 0 }, Kestrune.BinarySave.OrvikGen.Serializer.Serialize(false));
+        Assert.Equal(new byte[] { 0xC3 }, Kestrune.BinarySave.OrvikGen.Serializer.Serialize((byte)0xC3));
+        Kestrune.BinarySave.OrvikGen.Deserializer.Deserialize(System.ReadOnlySpan<byte>.Empty, out string? none);
+        Assert.Null(none);
+    }
 }

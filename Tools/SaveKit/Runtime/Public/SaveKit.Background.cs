@@ -65,8 +65,29 @@ public static partial class SaveKit
             saved = false;
         }
 
-        onComplete?.Invoke(saved);
+        if (onComplete is not null)
+        {
+            RunCallback(onComplete, saved);
+        }
     }
+
+    /// <summary>
+    /// Runs a game's call-back on the worker. An error it throws is logged: left to the thread pool it would end the
+    /// process, and the save or load it reports on has already finished.
+    /// </summary>
+    private static void RunCallback<T>(Action<T> callback, T result)
+    {
+        try
+        {
+            callback(result);
+        }
+        catch (Exception e)
+        {
+            KitLogger.Error(CallbackFailedText + e.Message);
+        }
+    }
+
+    private const string CallbackFailedText = "[SaveKit] 异步回调出错: ";
 
     private sealed record BackgroundLoad(int SlotId, string Path, ISaveEncryptor? Encryptor, int CurrentVersion, ISaveSerializer Serializer, Action<SaveData?> OnComplete)
     {
@@ -84,7 +105,7 @@ public static partial class SaveKit
                 KitLogger.Error(Failure + e.Message);
             }
 
-            OnComplete(result);
+            RunCallback(OnComplete, result);
         }
 
         private SaveData? Read()
