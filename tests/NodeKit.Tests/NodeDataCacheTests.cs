@@ -32,6 +32,23 @@ public sealed class NodeDataCacheTests : IDisposable
         Assert.False(ports.ContainsKey("notAPort"));
     }
 
+    [Theory]
+    [InlineData(typeof(System.IO.FileLoadException))]
+    [InlineData(typeof(BadImageFormatException))]
+    [InlineData(typeof(System.Reflection.ReflectionTypeLoadException))]
+    public void AModuleWhoseTypesCannotBeListedIsSkippedWhateverTheError(Type error)
+    {
+        Assert.Empty(NodeTypeScan.NodeTypesIn(new UnlistableModule(error)));
+        Assert.Contains(typeof(AddNode), NodeTypeScan.NodeTypesIn(typeof(AddNode).Assembly));
+    }
+
+    private sealed class UnlistableModule(Type error) : System.Reflection.Assembly
+    {
+        public override Type[] GetTypes() => throw (error == typeof(System.Reflection.ReflectionTypeLoadException)
+            ? new System.Reflection.ReflectionTypeLoadException([], [])
+            : (Exception)Activator.CreateInstance(error)!);
+    }
+
     [Fact]
     public void AFieldWithBothDefinitionsIsAnInputAndAnOverrideGivesThePortItsType()
     {

@@ -47,7 +47,9 @@ public sealed class SceneKitLoadTests
         Assert.Same(field, SceneKit.GetActiveSceneHandler());
         Assert.Equal("Field", SceneManager.GetActiveScene().Name);
         Assert.DoesNotContain("complete:Nowhere:", fixture.Events);
-        Assert.True(refused!.IsRecycled);
+        Assert.Null(refused);
+        Assert.Null(SceneKit.PreloadSceneAsync("Nowhere", calls.Add));
+        Assert.Equal([null, null], calls);
         Assert.Null(SceneKit.LoadSceneAsync("", SceneLoadMode.Single, calls.Add));
         Assert.True(fixture.Log.Has("[SceneKit] 场景名称不能为空", LogType.Error));
     }

@@ -124,4 +124,57 @@ public sealed class SceneKitUnloadTests
         Assert.True(SceneKit.UnloadUnusedAssets().IsDone);
         Assert.True(fixture.Log.Has("[SceneKit] 开始卸载未使用的资源"));
     }
+
+    [Fact]
+    public void AnUnloadThatEndsAfterASingleLoadDroppedItsHandlerLeavesTheHandlersNextUseAlone()
+    {
+        using var fixture = new SceneFixture();
+        var pool = new HeldUnloadPool();
+        SceneKit.SetLoaderPool(pool);
+        SceneKitLoadTests.Load(fixture, "Home", SceneLoadMode.Single);
+        var field = SceneKitLoadTests.Load(fixture, "Field", SceneLoadMode.Additive);
+        var unloaded = 0;
+
+        SceneKit.UnloadSceneAsync(field, () => unloaded++);
+        var cave = SceneKitLoadTests.Load(fixture, "Cave", SceneLoadMode.Single);
+        SceneHandler? loaded = null;
+        var reused = SceneKit.LoadSceneAsync("Field", SceneLoadMode.Additive, h => loaded = h)!;
+        Assert.Same(field, reused);
+        pool.FinishUnloads();
+        fixture.StepUntil(() => loaded is not null, "The load of the reused handler");
+
+        Assert.Same(reused, loaded);
+        Assert.Equal(1, unloaded);
+        Assert.Equal(SceneState.Loaded, reused.State);
+        Assert.Same(reused, SceneKit.GetSceneHandler("Field"));
+        Assert.Equal([cave, reused], SceneKit.GetLoadedScenes());
+        Assert.DoesNotContain("unload:Field", fixture.Events);
+        Assert.False(fixture.Log.Has("[SceneKit] 场景卸载失败: Field", LogType.Error));
+    }
+
+    /// <summary>Engine loads, with unloads that end only when the test says, as a slow unload would.</summary>
+    private sealed class HeldUnloadPool : ISceneLoaderPool
+    {
+        private readonly List<System.Action?> mPending = new();
+
+        public ISceneLoader Allocate() => new HeldUnloadLoader(this);
+
+        public void Recycle(ISceneLoader loader)
+        {
+        }
+
+        public void FinishUnloads()
+        {
+            foreach (var finish in mPending)
+            {
+                finish?.Invoke();
+            }
+            mPending.Clear();
+        }
+
+        private sealed class HeldUnloadLoader(HeldUnloadPool owner) : DefaultSceneLoader(owner)
+        {
+            public override void UnloadAsync(Scene scene, System.Action? onComplete) => owner.mPending.Add(onComplete);
+        }
+    }
 }

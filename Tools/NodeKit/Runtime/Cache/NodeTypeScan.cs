@@ -35,8 +35,9 @@ internal static class NodeTypeScan
         {
             types = assembly.GetTypes();
         }
-        catch (Exception e) when (e is ReflectionTypeLoadException or TypeLoadException or NotSupportedException or System.IO.FileNotFoundException)
+        catch (Exception)
         {
+            // Whatever makes a module unlistable (a missing or broken dependency, a dynamic module), the scan goes on.
             return found;
         }
         foreach (var type in types)

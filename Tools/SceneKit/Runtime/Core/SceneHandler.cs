@@ -46,6 +46,12 @@ public sealed class SceneHandler : IPoolable
 
     public bool IsRecycled { get; set; }
 
+    /// <summary>
+    /// Counts the handler's lives in the pool: a single load may drop a handler while its unload is still running,
+    /// and that unload's late end must not reach the handler's next use.
+    /// </summary>
+    internal int Use { get; private set; }
+
     public void UpdateProgress(float progress) => Progress = Math.Clamp(progress, 0f, 1f);
 
     public void SetState(SceneState state) => State = state;
@@ -75,6 +81,7 @@ public sealed class SceneHandler : IPoolable
 
     public void OnRecycled()
     {
+        Use++;
         SceneName = null;
         BuildIndex = -1;
         LoadMode = SceneLoadMode.Single;

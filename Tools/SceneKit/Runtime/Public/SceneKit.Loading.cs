@@ -49,7 +49,7 @@ public static partial class SceneKit
         }
         var handler = StartHandler(sceneName, -1, mode, data, onComplete);
         handler.Loader!.LoadAsync(sceneName, mode, scene => OnSceneLoaded(handler, scene), p => OnSceneProgress(handler, p, onProgress), suspendAtProgress);
-        return handler;
+        return StillRegistered(handler, sceneName);
     }
 
     /// <inheritdoc cref="LoadSceneAsync(string, SceneLoadMode, Action{SceneHandler}, Action{float}, float, ISceneData)"/>
@@ -68,7 +68,7 @@ public static partial class SceneKit
         }
         var handler = StartHandler(sceneName, buildIndex, mode, data, onComplete);
         handler.Loader!.LoadAsync(buildIndex, mode, scene => OnSceneLoaded(handler, scene), p => OnSceneProgress(handler, p, onProgress), suspendAtProgress);
-        return handler;
+        return StillRegistered(handler, sceneName);
     }
 
     /// <summary>
@@ -93,7 +93,7 @@ public static partial class SceneKit
         EventKit.Type.Send(new SceneLoadStartEvent { SceneName = sceneName, Mode = SceneLoadMode.Additive });
         RegisterHandler(handler);
         handler.Loader!.LoadAsync(sceneName, SceneLoadMode.Additive, scene => OnPreloadComplete(handler, scene), p => OnSceneProgress(handler, p, onProgress), suspendAtProgress);
-        return handler;
+        return StillRegistered(handler, sceneName);
     }
 
     private static LoadSceneMode EngineMode(SceneLoadMode mode) => mode == SceneLoadMode.Additive ? LoadSceneMode.Additive : LoadSceneMode.Single;
@@ -130,6 +130,13 @@ public static partial class SceneKit
         }
         return handler;
     }
+
+    /// <summary>
+    /// Null when the loader failed at once and the handler is already back in its pool, where the next load would
+    /// reuse it: the caller must not hold a handler that another scene may own.
+    /// </summary>
+    private static SceneHandler? StillRegistered(SceneHandler handler, string sceneName) =>
+        sSceneCache.TryGetValue(sceneName, out var registered) && ReferenceEquals(registered, handler) ? handler : null;
 
     private static SceneHandler StartHandler(string sceneName, int buildIndex, SceneLoadMode mode, ISceneData? data, Action<SceneHandler?>? onComplete)
     {

@@ -61,7 +61,18 @@ public static partial class SceneKit
         {
             MoveActiveAwayFrom(handler);
         }
-        Action finished = () => OnSceneUnloaded(handler, wasActive, onComplete);
+        var use = handler.Use;
+        Action finished = () =>
+        {
+            if (handler.Use == use)
+            {
+                OnSceneUnloaded(handler, wasActive, onComplete);
+            }
+            else
+            {
+                onComplete?.Invoke();
+            }
+        };
         if (handler.Loader is { } loader)
         {
             loader.UnloadAsync(handler.Scene, finished);
