@@ -115,6 +115,22 @@ public sealed class SchedulerTests
     }
 
     [Fact]
+    public void CancellingAControllerAlreadyBackInItsPoolLeavesTheNextStartThatGetsItAlone()
+    {
+        using var host = HeadlessHost.Start();
+        var stale = new ProbeAction { FinishAfterExecutes = 0 }.Start();
+        host.Step();
+        stale.Cancel();
+        var finished = 0;
+        var next = ActionKit.Delay(0.05f, null).Start(_ => finished++);
+        Assert.Same(stale, next);
+
+        host.Step(3);
+
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
     public void StartingARunningActionAgainMovesItToTheNewControllerAndRecyclesTheOldOneWithoutEndingIt()
     {
         using var host = HeadlessHost.Start();

@@ -73,6 +73,29 @@ public sealed class EngineAudioBackendVolumeTests
     }
 
     [Fact]
+    public void AMuteDuringAFadeOutSilencesTheSoundAtOnceAndAnUnmuteDoesNotRaiseIt()
+    {
+        using var host = HeadlessHost.Start(Frame);
+        TestClips.Register("Audio/long", 10f);
+        var global = AudioKit.Play("Audio/long", AudioPlayConfig.Default.WithVolume(0.6f).WithManualLifecycle(true))!;
+        var channel = AudioKit.Play("Audio/long", AudioPlayConfig.Default.WithVolume(0.6f).WithChannel(AudioChannel.Ambient))!;
+        global.StopWithFade(2f);
+        channel.StopWithFade(2f);
+        host.Frames(2);
+
+        AudioKit.MuteChannel(AudioChannel.Ambient, true);
+        Assert.Equal(0f, SourceVolume(channel));
+        AudioKit.MuteAll(true);
+        Assert.Equal(0f, SourceVolume(global));
+        AudioKit.MuteAll(false);
+        Assert.Equal(0f, SourceVolume(global));
+
+        host.Frames(1);
+        Assert.False(channel.IsValid);
+        Assert.False(((AudioHandle)global).Sound.Source!.IsPlaying);
+    }
+
+    [Fact]
     public void StopWithFadeOfZeroStopsAtOnceAndOnAStoppedSoundDoesNothing()
     {
         using var host = HeadlessHost.Start(Frame);

@@ -65,9 +65,13 @@ public sealed class ActionController : IActionController
         }
     }
 
+    /// <summary>
+    /// A controller already back in its pool holds no action and is left alone: a late cancel must not
+    /// cancel the next start that takes it from the pool.
+    /// </summary>
     public void Cancel()
     {
-        if (mIsCancelled)
+        if (mIsCancelled || Action is null)
         {
             return;
         }

@@ -276,7 +276,10 @@ public class EngineAudioHandle : IAudioHandle, IPoolable
         return !mManualLifecycle;
     }
 
-    /// <summary>Base volume x <paramref name="channelVolume"/> x <paramref name="globalVolume"/>, applied as the fades allow.</summary>
+    /// <summary>
+    /// Base volume x <paramref name="channelVolume"/> x <paramref name="globalVolume"/>: a fade-in heads for it,
+    /// a fade-out goes on from it when it is lower than where the fade has got to, otherwise the source takes it.
+    /// </summary>
     public void UpdateEffectiveVolume(float channelVolume, float globalVolume)
     {
         if (!IsValid)
@@ -291,6 +294,11 @@ public class EngineAudioHandle : IAudioHandle, IPoolable
         else if (!mIsFadingOut)
         {
             mSource!.Volume = volume;
+        }
+        else if (volume < mSource!.Volume)
+        {
+            // A fade-out never rises, but a mute or a lower volume takes effect at once rather than at its end.
+            mSource.Volume = volume;
         }
     }
 

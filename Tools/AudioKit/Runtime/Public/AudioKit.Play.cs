@@ -63,8 +63,8 @@ public static partial class AudioKit
     }
 
     /// <summary>
-    /// The awaitable play: completes with the handle or none. A cancelled token ends the wait with a cancellation
-    /// while the load goes on and still fills the clip cache.
+    /// The awaitable play: completes with the handle or none. A cancelled token ends the wait with a cancellation;
+    /// the load runs on to its end, and its clip is then let go, not cached.
     /// </summary>
     public static ValueTask<IAudioHandle?> PlayAwaitableAsync(string path, AudioPlayConfig config, CancellationToken cancellationToken = default)
     {
