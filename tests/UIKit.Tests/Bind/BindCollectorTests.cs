@@ -71,6 +71,24 @@ public sealed class BindCollectorTests
     }
 
     [Fact]
+    public void RepeatedNameKeyedByItsOrderNeverReplacesAMarkerOfThatName()
+    {
+        using var host = HeadlessHost.Start();
+        using var log = new LogCapture();
+        var panel = Widgets.Root("Panel");
+        var first = Marked(panel.Transform, "Item3", BindType.Element);
+        Marked(first.Transform, "Inner", BindType.Member, type: "X");
+        Marked(panel.Transform, "Item", BindType.Element);
+        Marked(panel.Transform, "Item", BindType.Element);
+
+        var info = Collect(panel);
+        Assert.Equal(["Item3", "Item"], info.MemberDic.Keys);
+        Assert.Equal("Panel/Item3", info.MemberDic["Item3"].PathToRoot);
+        Assert.Equal(["Inner"], info.MemberDic["Item3"].MemberDic.Keys);
+        Assert.Equal(1, log.Count("重复的 Element 名称: Item3，已存在于 Panel/Item3", LogType.Error));
+    }
+
+    [Fact]
     public void LeavesHideTheirSubtreeAndElementsInsideComponentsAreRefused()
     {
         using var host = HeadlessHost.Start();

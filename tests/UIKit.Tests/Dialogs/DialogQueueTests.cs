@@ -222,6 +222,32 @@ public sealed class DialogQueueTests
     }
 
     [Fact]
+    public void RequestQueuedByACancelledAnswerWaitsInsteadOfBeingCleared()
+    {
+        using var host = Host(out var root);
+        var answers = new List<string>();
+        void Retry(DialogResultData r)
+        {
+            answers.Add("retry:" + r.Result);
+            // Bounded, so a clear that also cancels what its answers queue fails here instead of running forever.
+            if (answers.Count < 10)
+            {
+                UIKit.ShowDialog(DialogConfig.Alert("again"), Retry);
+            }
+        }
+        UIKit.ShowDialog(DialogConfig.Alert("shown"), r => answers.Add("shown:" + r.Result));
+        UIKit.ShowDialog(DialogConfig.Alert("retry"), Retry);
+        var dialog = Shown<TestDialog>(host);
+
+        UIKit.ClearDialogQueue();
+        Assert.Equal(["retry:Cancel"], answers);
+        Assert.Equal(1, root.DialogQueueCount);
+
+        dialog.Ok!.OnClick.Invoke();
+        Assert.Equal("again", Shown<TestDialog>(host).LastConfig!.Message);
+    }
+
+    [Fact]
     public async Task CancelledWaitEndsAloneAndTheAnswerStillAdvancesTheQueue()
     {
         using var host = Host(out _);

@@ -120,4 +120,37 @@ public sealed class GamepadNavigatorTests
         Assert.Same(GamepadConfig.Default, new GamepadNavigator(new FakeGamepadInput(), null, null).Config);
         Assert.Null(new GamepadNavigator(new FakeGamepadInput(), null, null).CurrentFocus);
     }
+    [Fact]
+    public void MovesAndSubmitsThroughItsEventSystemAndStopsOnceThatIsDestroyed()
+    {
+        using var host = HeadlessHost.Start();
+        var holder = Widgets.Root();
+        var left = Widgets.Button(holder.Transform, "Left", new Vector2(-100f, 0f));
+        var right = Widgets.Button(holder.Transform, "Right", new Vector2(100f, 0f));
+        right.SceneObject.AddComponent<UISelectableExtension>();
+        var clicks = 0;
+        right.OnClick.AddListener(() => clicks++);
+        var eventSystem = new Vantrel.Engine.SceneObject("Events").AddComponent<EventSystem>();
+        var input = new FakeGamepadInput();
+        var navigator = new GamepadNavigator(input, null, eventSystem);
+        navigator.Enable();
+
+        navigator.SetFocus(left);
+        input.Axis = new Vector2(1f, 0f);
+        navigator.Update(0.016f);
+        input.Axis = Vector2.Zero;
+        input.Submit = true;
+        navigator.Update(0.016f);
+        Assert.Same(right.SceneObject, navigator.CurrentFocus);
+        Assert.Equal(1, clicks);
+        Assert.Equal(new Vector3(1.05f), right.Transform.LocalScale);
+
+        navigator.ClearFocus();
+        Assert.Equal(Vector3.One, right.Transform.LocalScale);
+        Vantrel.Engine.EngineObject.DestroyImmediate(eventSystem.SceneObject);
+        // A destroyed event system counts as none: nothing is selected, so no select handler runs.
+        navigator.SetFocus(right);
+        Assert.Null(navigator.CurrentFocus);
+        Assert.Equal(Vector3.One, right.Transform.LocalScale);
+    }
 }

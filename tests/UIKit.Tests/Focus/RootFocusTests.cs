@@ -191,6 +191,58 @@ public sealed class RootFocusTests
         Assert.Same(GamepadConfig.Default, root.GamepadConfig);
         Assert.Equal(GamepadConfig.DEFAULT_NAME, root.GamepadConfig.Name);
     }
+
+    [Fact]
+    public void FirstSelectableComesFromAGridThenAGroupThenTheFirstUsableWidget()
+    {
+        using var host = Vantrel.Engine.Hosting.HeadlessHost.Start();
+        var holder = Widgets.Root();
+        Widgets.Button(holder.Transform, "Locked").Interactable = false;
+        Widgets.Button(holder.Transform, "Loose");
+        var group = Widgets.Node(holder.Transform, "Group").AddComponent<SelectableGroup>();
+        Widgets.Button(group.Transform, "GroupFirst");
+        group.DefaultSelectable = Widgets.Button(group.Transform, "GroupDefault");
+        var grid = Widgets.Node(holder.Transform, "Grid").AddComponent<UINavigationGrid>();
+        var cells = new[] { Widgets.Button(grid.Transform, "CellA"), Widgets.Button(grid.Transform, "CellB") };
+
+        Assert.Equal("CellA", UIRoot.FindFirstSelectable(holder.Transform)?.Name);
+        foreach (var cell in cells)
+        {
+            cell.Interactable = false;
+        }
+        Assert.Equal("GroupDefault", UIRoot.FindFirstSelectable(holder.Transform)?.Name);
+        group.SceneObject.SetActive(false);
+        Assert.Equal("Loose", UIRoot.FindFirstSelectable(holder.Transform)?.Name);
+        Assert.Null(UIRoot.FindFirstSelectable(null));
+
+        Assert.True(UIRoot.IsChildOf(cells[0].Transform, holder.Transform));
+        Assert.True(UIRoot.IsChildOf(holder.Transform, holder.Transform));
+        Assert.False(UIRoot.IsChildOf(holder.Transform, cells[0].Transform));
+    }
+
+    [Fact]
+    public void RestoreLastFocusTakesTheLastFocusWhileActiveElseTheTopOfTheMainStack()
+    {
+        using var host = Host(out var root);
+        UIKit.PushOpenPanel<MenuPanel>();
+        var panel = UIKit.GetPanel<MenuPanel>()!;
+        UIKit.SetFocus(panel.Button("Quit"));
+        host.Step();
+        UIKit.ClearFocus();
+        host.Step();
+        // Clearing the focus is seen by the frame step too, so nothing is left to restore but the stack's top.
+        root.RestoreLastFocus();
+        Assert.Equal("Play", FocusName());
+
+        UIKit.SetFocus(panel.Button("Quit"));
+        host.Step();
+        panel.Button("Play").SceneObject.SetActive(false);
+        root.RestoreLastFocus();
+        Assert.Equal("Quit", FocusName());
+        panel.Button("Quit").SceneObject.SetActive(false);
+        root.RestoreLastFocus();
+        Assert.Equal("Options", FocusName());
+    }
 }
 
 public sealed class RootFocusTeardownTests

@@ -164,4 +164,26 @@ public sealed class ScreenInfoTests
         plain.AddComponent<UIDynamicElement>();
         Assert.Null(plain.GetComponent<Vantrel.Engine.UI.GraphicRaycaster>());
     }
+    [Fact]
+    public void BatchHintFindsACanvasAddedLaterAndDynamicElementShowsItsOwn()
+    {
+        using var host = HeadlessHost.Start();
+        var holder = Widgets.Root();
+        var node = Widgets.Node(holder.Transform, "Batched");
+        var hint = node.AddComponent<CanvasBatchHint>();
+        hint.PixelPerfect = true;
+        Assert.Null(hint.Canvas);
+
+        var canvas = node.AddComponent<Vantrel.Engine.UI.Canvas>();
+        Assert.Same(canvas, hint.Canvas);
+        Assert.False(canvas.PixelPerfect);
+        hint.PixelPerfect = true;
+        Assert.True(canvas.PixelPerfect);
+        hint.SetSortingOrder(3);
+        Assert.Equal(3, canvas.SortingOrder);
+
+        var dynamic = Widgets.Node(holder.Transform, "Dynamic").AddComponent<UIDynamicElement>();
+        Assert.True(dynamic.IsInitialized);
+        Assert.Same(dynamic.SceneObject.GetComponent<Vantrel.Engine.UI.Canvas>(), dynamic.Canvas);
+    }
 }

@@ -70,7 +70,13 @@ public static class BindCollector
             order = parentInfo.MemberDic.Count + 1,
         };
         var key = duplicate ? string.Format(CultureInfo.InvariantCulture, "{0}{1}", name, info.order) : name;
-        parentInfo.MemberDic[key] = info;
+        // A repeated name keyed by its order can meet a marker that bears that very name; the node already
+        // there stays rather than being overwritten with its subtree.
+        if (!parentInfo.MemberDic.TryAdd(key, info))
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "重复的 {0} 名称: {1}，已存在于 {2}", bind.Bind, key, parentInfo.MemberDic[key].PathToRoot), child.SceneObject);
+            return;
+        }
         SearchBinds(child, path, strategy.CanContainChildren ? info : parentInfo);
     }
 }

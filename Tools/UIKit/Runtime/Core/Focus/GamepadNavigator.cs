@@ -60,7 +60,7 @@ public sealed class GamepadNavigator : IDisposable
 
     public GamepadConfig Config => mConfig;
 
-    public SceneObject? CurrentFocus => mEventSystem is null ? null : mEventSystem.CurrentSelectedObject;
+    public SceneObject? CurrentFocus => EngineObject.IsAlive(mEventSystem) ? mEventSystem.CurrentSelectedObject : null;
 
     public void Enable()
     {
@@ -126,7 +126,7 @@ public sealed class GamepadNavigator : IDisposable
 
     public void SetFocus(SceneObject? target)
     {
-        if (target is not null && mEventSystem is not null)
+        if (EngineObject.IsAlive(target) && EngineObject.IsAlive(mEventSystem))
         {
             mEventSystem.SetSelectedObject(target);
         }
@@ -140,7 +140,13 @@ public sealed class GamepadNavigator : IDisposable
         }
     }
 
-    public void ClearFocus() => mEventSystem?.SetSelectedObject(null);
+    public void ClearFocus()
+    {
+        if (EngineObject.IsAlive(mEventSystem))
+        {
+            mEventSystem.SetSelectedObject(null);
+        }
+    }
 
     /// <summary>Disables the navigator and drops every listener.</summary>
     public void Dispose()
@@ -236,7 +242,7 @@ public sealed class GamepadNavigator : IDisposable
         {
             return;
         }
-        if (CurrentFocus is { } focus && mEventSystem is not null)
+        if (CurrentFocus is { } focus && EngineObject.IsAlive(mEventSystem))
         {
             EventDispatch.Execute(focus, new PointerEventData(mEventSystem) { Button = PointerButton.Left }, EventDispatch.Submit);
         }

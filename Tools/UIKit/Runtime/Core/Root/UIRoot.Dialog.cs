@@ -60,10 +60,17 @@ public sealed partial class UIRoot
         ShowDialog(mDefaultPromptType ?? mDefaultDialogType, PromptConfig.Create(message, title, defaultValue),
             onResult is null ? null : r => onResult(r.IsConfirmed, r.InputValue));
 
-    /// <summary>Answers every waiting request cancel, in order; the dialog on screen stays.</summary>
+    /// <summary>
+    /// Answers every waiting request cancel, in order; the dialog on screen stays. A request queued by one of
+    /// those answers waits as usual.
+    /// </summary>
     public void ClearDialogQueue()
     {
-        while (mDialogQueue.TryDequeue(out var item))
+        // Taken out first: an answer that queues a new dialog would otherwise be cancelled too, and one that
+        // always queues again would never let the clear end.
+        var waiting = mDialogQueue.ToArray();
+        mDialogQueue.Clear();
+        foreach (var item in waiting)
         {
             item.OnResult?.Invoke(new DialogResultData { Result = DialogResult.Cancel });
         }

@@ -16,15 +16,28 @@ public sealed class CanvasBatchHint : ScriptComponent
     private Canvas? mCanvas;
     private GraphicRaycaster? mRaycaster;
 
+    /// <summary>The canvas on this object, looked for again while there is none (one may be added later).</summary>
+    public Canvas? Canvas
+    {
+        get
+        {
+            if (!EngineObject.IsAlive(mCanvas))
+            {
+                mCanvas = GetComponent<Canvas>();
+            }
+            return mCanvas;
+        }
+    }
+
     public bool PixelPerfect
     {
         get => mPixelPerfect;
         set
         {
             mPixelPerfect = value;
-            if (EngineObject.IsAlive(mCanvas))
+            if (Canvas is { } canvas)
             {
-                mCanvas.PixelPerfect = value;
+                canvas.PixelPerfect = value;
             }
         }
     }
@@ -34,10 +47,10 @@ public sealed class CanvasBatchHint : ScriptComponent
     {
         mSortingOrder = order;
         mOverrideSorting = true;
-        if (EngineObject.IsAlive(mCanvas))
+        if (Canvas is { } canvas)
         {
-            mCanvas.OverrideSorting = true;
-            mCanvas.SortingOrder = order;
+            canvas.OverrideSorting = true;
+            canvas.SortingOrder = order;
         }
     }
 

@@ -15,6 +15,11 @@ public sealed class UIDynamicElement : ScriptComponent
     private GraphicRaycaster? mRaycaster;
     private bool mIsInitialized;
 
+    /// <summary>The element's own canvas; none until <see cref="Initialize"/> ran.</summary>
+    public Canvas? Canvas => EngineObject.IsAlive(mCanvas) ? mCanvas : null;
+
+    public bool IsInitialized => mIsInitialized;
+
     public bool EnableRaycast
     {
         get => mEnableRaycast;
@@ -49,7 +54,7 @@ public sealed class UIDynamicElement : ScriptComponent
     {
         if (EngineObject.IsAlive(mCanvas))
         {
-            Canvas.ForceUpdateCanvases();
+            Vantrel.Engine.UI.Canvas.ForceUpdateCanvases();
         }
     }
 
