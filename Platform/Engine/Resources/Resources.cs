@@ -20,6 +20,10 @@ public static class Resources
     private static readonly Dictionary<string, List<EngineObject>> sRegistered = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, WeakReference<EngineObject>[]> sCache = new(StringComparer.Ordinal);
     private static readonly ConditionalWeakTable<EngineObject, string> sPaths = new();
+
+    // Each loaded object keeps the other objects of its file alive: a texture held by the game keeps its sprite, so a
+    // later load of the sprite answers the one made with that texture instead of reading the file again.
+    private static readonly ConditionalWeakTable<EngineObject, IReadOnlyList<EngineObject>> sFileSiblings = new();
     private static readonly HashSet<string> sReading = new(StringComparer.Ordinal);
 
     static Resources()
@@ -194,6 +198,7 @@ public static class Resources
         sRegistered.Clear();
         sCache.Clear();
         sPaths.Clear();
+        sFileSiblings.Clear();
         sReading.Clear();
         LoadedAssetCache.Clear();
         ResetRoots();
@@ -285,6 +290,7 @@ public static class Resources
             foreach (var obj in objects)
             {
                 sPaths.AddOrUpdate(obj, path);
+                sFileSiblings.AddOrUpdate(obj, objects);
             }
             sCache[file] = objects.Select(o => new WeakReference<EngineObject>(o)).ToArray();
             return objects;

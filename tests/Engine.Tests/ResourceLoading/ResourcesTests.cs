@@ -122,6 +122,21 @@ public sealed class ResourcesTests
     }
 
     [Fact]
+    public void AnObjectHeldByTheGameKeepsTheOtherObjectsOfItsFileAcrossACollection()
+    {
+        using var host = HeadlessHost.Start();
+        using var root = new TempResourceRoot();
+        root.Write("UI/held.png", TestFiles.Png(1, 1, [new Color32(9, 9, 9, 255)]));
+        var texture = Engine.Resources.Load<Texture2D>("UI/held")!;
+
+        System.GC.Collect();
+        System.GC.WaitForPendingFinalizers();
+        System.GC.Collect();
+
+        Assert.Same(texture, Engine.Resources.Load<Sprite>("UI/held")!.Texture);
+    }
+
+    [Fact]
     public void WavParsesChannelsFrequencyAndSamples()
     {
         using var host = HeadlessHost.Start();
