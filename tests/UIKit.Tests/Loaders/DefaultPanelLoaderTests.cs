@@ -81,6 +81,20 @@ public sealed class DefaultPanelLoaderTests : IDisposable
         Assert.True(mKit.Log.Has("[UIRoot] 面板加载失败: ShopPanel", LogType.Error));
     }
 
+    [Fact]
+    public void ARootThatGoesDownGivesTheLoadersOfItsOpenAndPreloadedPanelsBack()
+    {
+        mKit.AddTemplate<ShopPanel>();
+        mKit.AddTemplate<PanelA>();
+        var open = UIKit.OpenPanel<ShopPanel>()!;
+        Assert.True(mKit.Await(UIKit.PreloadPanelAwaitableAsync<PanelA>()));
+
+        EngineObject.DestroyImmediate(mKit.Root.SceneObject);
+
+        Assert.Equal(2, mResPool.Recycled);
+        Assert.Null(open.Handler);
+    }
+
     /// <summary>Resource loaders over the engine resources that record each path and each hand-back.</summary>
     private sealed class RecordingResLoaderPool : IResLoaderPool
     {

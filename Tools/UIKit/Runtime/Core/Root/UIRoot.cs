@@ -189,6 +189,7 @@ public sealed partial class UIRoot : ScriptComponent, ISingleton
         mModalBlockers.Clear();
         ClearAllLevels();
         DisposeFocusStep();
+        ReleaseRecords();
         Canvas = null;
         CanvasScaler = null;
         GraphicRaycaster = null;
