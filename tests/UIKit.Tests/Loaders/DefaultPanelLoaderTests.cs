@@ -95,6 +95,25 @@ public sealed class DefaultPanelLoaderTests : IDisposable
         Assert.Null(open.Handler);
     }
 
+    [Fact]
+    public void ARootThatGoesDownWhileACopyIsMadeCallsBackWithNoneAndLeavesNoCopy()
+    {
+        mKit.AddTemplate<ShopPanel>();
+        var root = mKit.Root;
+        var called = false;
+        IPanel? opened = null;
+
+        // These resource loaders answer at once, so the copy is already under way when the root goes.
+        UIKit.OpenPanelAsync<ShopPanel>(p => { opened = p; called = true; });
+        EngineObject.DestroyImmediate(root.SceneObject);
+        mKit.Step(10);
+
+        Assert.True(called);
+        Assert.Null(opened);
+        Assert.Equal(1, mResPool.Recycled);
+        Assert.Null(SceneObject.FindFirstComponent<ShopPanel>());
+    }
+
     /// <summary>Resource loaders over the engine resources that record each path and each hand-back.</summary>
     private sealed class RecordingResLoaderPool : IResLoaderPool
     {

@@ -52,6 +52,23 @@ public sealed class OpenCloseTests : IDisposable
     }
 
     [Fact]
+    public void ACallbackOpenWhoseRootGoesDownMidLoadStillCallsBack()
+    {
+        mKit.AddTemplate<PanelA>();
+        var root = Root;
+        IPanel? opened = null;
+        var called = false;
+
+        UIKit.OpenPanelAsync<PanelA>(p => { opened = p; called = true; });
+        EngineObject.DestroyImmediate(root.SceneObject);
+        mKit.Step(10);
+
+        Assert.True(called);
+        Assert.Null(opened);
+        Assert.Null(SceneObject.FindFirstComponent<PanelA>());
+    }
+
+    [Fact]
     public void TheAwaitableOpenAnswersThePanel()
     {
         mKit.AddTemplate<PanelA>();

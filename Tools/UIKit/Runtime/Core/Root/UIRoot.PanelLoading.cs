@@ -1,5 +1,4 @@
 using System;
-using System.Collections;
 using System.Threading;
 using System.Threading.Tasks;
 using Vantrel.Engine;
@@ -57,14 +56,14 @@ public sealed partial class UIRoot
             }
             handler.Template = template;
             handler.Loader = loader;
-            if (!SceneObject.ActiveInHierarchy)
+            if (!EngineObject.IsAlive(this))
             {
-                // An inactive root runs no routine; answering now keeps the caller from waiting for ever.
-                KitLogger.Error("[UIRoot] 面板加载失败: " + ShortName(handler.Type));
                 onLoaded?.Invoke(null);
                 return;
             }
-            StartRoutine(InstantiatePanelAsync(handler, onLoaded));
+            // The copy is followed through its operation rather than a routine on this root: a routine stops with
+            // a root that is inactive or destroyed meanwhile, and the caller would wait for ever.
+            InstantiateAsync(template).Completed += done => OnPanelInstantiated(handler, ((InstantiateOperation)done).Result, onLoaded);
         });
     }
 
@@ -111,14 +110,18 @@ public sealed partial class UIRoot
         return panel;
     }
 
-    private IEnumerator InstantiatePanelAsync(PanelHandler handler, Action<IPanel?>? onLoaded)
+    private void OnPanelInstantiated(PanelHandler handler, SceneObject? copy, Action<IPanel?>? onLoaded)
     {
-        var operation = InstantiateAsync(handler.Template!);
-        yield return operation;
-        if (PanelOf(operation.Result) is not { } panel)
+        if (!EngineObject.IsAlive(this))
+        {
+            Destroy(copy);
+            onLoaded?.Invoke(null);
+            return;
+        }
+        if (PanelOf(copy) is not { } panel)
         {
             onLoaded?.Invoke(null);
-            yield break;
+            return;
         }
         Attach(handler, panel);
         onLoaded?.Invoke(panel);
