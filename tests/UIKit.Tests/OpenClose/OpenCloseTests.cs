@@ -69,6 +69,20 @@ public sealed class OpenCloseTests : IDisposable
     }
 
     [Fact]
+    public void ACallbackOpenOnAnInactiveRootStillMakesThePanel()
+    {
+        mKit.AddTemplate<PanelA>();
+        Root.SceneObject.SetActive(false);
+        IPanel? opened = null;
+
+        UIKit.OpenPanelAsync<PanelA>(p => opened = p);
+        mKit.Host.StepUntil(() => opened is not null, 10);
+
+        Assert.Same(UIRoot.UILevelDic[UILevel.Common], opened!.Transform.Parent);
+        Assert.Equal(PanelState.Open, opened.State);
+    }
+
+    [Fact]
     public void TheAwaitableOpenAnswersThePanel()
     {
         mKit.AddTemplate<PanelA>();
