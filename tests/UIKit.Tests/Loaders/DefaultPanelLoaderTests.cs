@@ -114,6 +114,22 @@ public sealed class DefaultPanelLoaderTests : IDisposable
         Assert.Null(SceneObject.FindFirstComponent<ShopPanel>());
     }
 
+    [Fact]
+    public void AnAwaitableOpenWhoseRootGoesDownWhileACopyIsMadeAnswersNoneAndLeavesNoCopy()
+    {
+        mKit.AddTemplate<ShopPanel>();
+        var root = mKit.Root;
+
+        var open = UIKit.OpenPanelAwaitableAsync<ShopPanel>();
+        EngineObject.DestroyImmediate(root.SceneObject);
+        var opened = mKit.Await(open, 10);
+        mKit.Step();
+
+        Assert.Null(opened);
+        Assert.Equal(1, mResPool.Recycled);
+        Assert.Null(SceneObject.FindFirstComponent<ShopPanel>());
+    }
+
     /// <summary>Resource loaders over the engine resources that record each path and each hand-back.</summary>
     private sealed class RecordingResLoaderPool : IResLoaderPool
     {

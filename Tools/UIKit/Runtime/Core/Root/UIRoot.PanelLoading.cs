@@ -102,6 +102,12 @@ public sealed partial class UIRoot
             operation.Completed += static done => Destroy(((InstantiateOperation)done).Result);
             throw;
         }
+        if (!EngineObject.IsAlive(this))
+        {
+            // The root went down during the copy: nowhere is left to hang the panel.
+            Destroy(operation.Result);
+            return null;
+        }
         if (PanelOf(operation.Result) is not { } panel)
         {
             return null;
