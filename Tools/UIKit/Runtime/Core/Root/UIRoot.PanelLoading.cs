@@ -40,7 +40,8 @@ public sealed partial class UIRoot
 
     /// <summary>
     /// Loads the template through the loader's call-back form and makes its instance in a later frame, then calls
-    /// <paramref name="onLoaded"/> with the panel, or with none when the template is missing or no copy was made.
+    /// <paramref name="onLoaded"/> with the panel, or with none when the template is missing, no copy was made or
+    /// this root went down meanwhile.
     /// </summary>
     public void LoadPanelAsync(PanelHandler handler, Action<IPanel?>? onLoaded)
     {
