@@ -257,6 +257,28 @@ public sealed class AnimationTests : IDisposable
         Assert.Equal(Vector3.One, target.LocalScale);
     }
 
+    // A panel stops a show animation on hide only while it says it is playing.
+    [Theory]
+    [InlineData(CompositeMode.Parallel)]
+    [InlineData(CompositeMode.Sequential)]
+    public void ACompositePlayedAgainStaysPlayingWhenTheEarlierPlayEnds(CompositeMode mode)
+    {
+        var target = Target();
+        var composite = UIAnimationFactory.CreateComposite(mode).Add(UIAnimationFactory.CreatePopIn(0.5f));
+
+        var first = composite.PlayAwaitableAsync(target).AsTask();
+        mKit.Step(3);
+        var second = composite.PlayAwaitableAsync(target).AsTask();
+        mKit.Step(3);
+
+        Assert.True(first.IsCanceled);
+        Assert.False(second.IsCompleted);
+        Assert.True(composite.IsPlaying);
+        mKit.Host.StepUntil(() => second.IsCompleted, 60);
+        Assert.True(second.IsCompletedSuccessfully);
+        Assert.False(composite.IsPlaying);
+    }
+
     [Fact]
     public void AnEmptyCompositeCompletesAtOnce()
     {

@@ -121,6 +121,23 @@ public sealed class PanelCacheTests : IDisposable
     }
 
     [Fact]
+    public void AnEvictedPanelLetsGoOfItsRecordSoItsReuseByTheNextPreloadIsNotTouched()
+    {
+        UIKit.SetCacheCapacity(1);
+        Preload<PanelA>();
+        var evicted = Root.GetCachedPanels().Single();
+
+        // The evicted panel stays alive until the frame ends, while its record serves the new preload.
+        UIKit.PreloadPanelAsync<PanelB>(UILevel.Pop);
+        UIKit.SetPanelModal(evicted, true);
+        mKit.Host.StepUntil(() => Root.IsPanelPreloaded<PanelB>(), 10);
+
+        Assert.Null(evicted.Handler);
+        Assert.False(Root.GetCachedPanels().Single().Handler!.IsModal);
+        Assert.False(Root.HasModalBlocker());
+    }
+
+    [Fact]
     public void TheCachedPanelsListTheOpenedFirstAndThePreloadedLast()
     {
         var a = UIKit.OpenPanel<PanelA>()!;

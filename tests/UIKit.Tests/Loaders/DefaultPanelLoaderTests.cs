@@ -81,6 +81,55 @@ public sealed class DefaultPanelLoaderTests : IDisposable
         Assert.True(mKit.Log.Has("[UIRoot] 面板加载失败: ShopPanel", LogType.Error));
     }
 
+    [Fact]
+    public void ARootThatGoesDownGivesTheLoadersOfItsOpenAndPreloadedPanelsBack()
+    {
+        mKit.AddTemplate<ShopPanel>();
+        mKit.AddTemplate<PanelA>();
+        var open = UIKit.OpenPanel<ShopPanel>()!;
+        Assert.True(mKit.Await(UIKit.PreloadPanelAwaitableAsync<PanelA>()));
+
+        EngineObject.DestroyImmediate(mKit.Root.SceneObject);
+
+        Assert.Equal(2, mResPool.Recycled);
+        Assert.Null(open.Handler);
+    }
+
+    [Fact]
+    public void ARootThatGoesDownWhileACopyIsMadeCallsBackWithNoneAndLeavesNoCopy()
+    {
+        mKit.AddTemplate<ShopPanel>();
+        var root = mKit.Root;
+        var called = false;
+        IPanel? opened = null;
+
+        // These resource loaders answer at once, so the copy is already under way when the root goes.
+        UIKit.OpenPanelAsync<ShopPanel>(p => { opened = p; called = true; });
+        EngineObject.DestroyImmediate(root.SceneObject);
+        mKit.Step(10);
+
+        Assert.True(called);
+        Assert.Null(opened);
+        Assert.Equal(1, mResPool.Recycled);
+        Assert.Null(SceneObject.FindFirstComponent<ShopPanel>());
+    }
+
+    [Fact]
+    public void AnAwaitableOpenWhoseRootGoesDownWhileACopyIsMadeAnswersNoneAndLeavesNoCopy()
+    {
+        mKit.AddTemplate<ShopPanel>();
+        var root = mKit.Root;
+
+        var open = UIKit.OpenPanelAwaitableAsync<ShopPanel>();
+        EngineObject.DestroyImmediate(root.SceneObject);
+        var opened = mKit.Await(open, 10);
+        mKit.Step();
+
+        Assert.Null(opened);
+        Assert.Equal(1, mResPool.Recycled);
+        Assert.Null(SceneObject.FindFirstComponent<ShopPanel>());
+    }
+
     /// <summary>Resource loaders over the engine resources that record each path and each hand-back.</summary>
     private sealed class RecordingResLoaderPool : IResLoaderPool
     {

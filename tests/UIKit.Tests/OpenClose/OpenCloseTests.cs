@@ -52,6 +52,37 @@ public sealed class OpenCloseTests : IDisposable
     }
 
     [Fact]
+    public void ACallbackOpenWhoseRootGoesDownMidLoadStillCallsBack()
+    {
+        mKit.AddTemplate<PanelA>();
+        var root = Root;
+        IPanel? opened = null;
+        var called = false;
+
+        UIKit.OpenPanelAsync<PanelA>(p => { opened = p; called = true; });
+        EngineObject.DestroyImmediate(root.SceneObject);
+        mKit.Step(10);
+
+        Assert.True(called);
+        Assert.Null(opened);
+        Assert.Null(SceneObject.FindFirstComponent<PanelA>());
+    }
+
+    [Fact]
+    public void ACallbackOpenOnAnInactiveRootStillMakesThePanel()
+    {
+        mKit.AddTemplate<PanelA>();
+        Root.SceneObject.SetActive(false);
+        IPanel? opened = null;
+
+        UIKit.OpenPanelAsync<PanelA>(p => opened = p);
+        mKit.Host.StepUntil(() => opened is not null, 10);
+
+        Assert.Same(UIRoot.UILevelDic[UILevel.Common], opened!.Transform.Parent);
+        Assert.Equal(PanelState.Open, opened.State);
+    }
+
+    [Fact]
     public void TheAwaitableOpenAnswersThePanel()
     {
         mKit.AddTemplate<PanelA>();

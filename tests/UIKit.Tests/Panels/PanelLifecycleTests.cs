@@ -224,6 +224,40 @@ public sealed class PanelLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void TheAnimationConfigsStoredInATemplateAnimateEveryInstance()
+    {
+        var built = SceneObject.CreateTemplate("PanelB");
+        built.AddComponent<UITransform>();
+        built.AddComponent<PanelB>();
+        var text = TemplateFile.Write(built, indented: false)
+            .Replace("\"mShowAnimationConfig\":null", "\"mShowAnimationConfig\":{\"$type\":\"Kestrune.FadeAnimationConfig\",\"Duration\":0.25,\"FromAlpha\":0,\"ToAlpha\":1}")
+            .Replace("\"mHideAnimationConfig\":null", "\"mHideAnimationConfig\":{\"$type\":\"Kestrune.ScaleAnimationConfig\",\"Duration\":0.25}");
+        Resources.Register("Art/UIPrefab/PanelB", TemplateFile.Read(text, "PanelB.template"));
+        try
+        {
+            var panel = UIKit.OpenPanel<PanelB>()!;
+            var group = panel.GetComponent<CanvasGroup>()!;
+
+            Assert.True(group.Alpha < 0.1f);
+            Assert.DoesNotContain("PanelB:DidShowEvent", HookLog.Entries);
+            mKit.Step(20);
+            Assert.Equal(1f, group.Alpha);
+            Assert.Equal("PanelB:DidShowEvent", HookLog.Entries[^1]);
+
+            panel.Hide();
+            Assert.True(panel.SceneObject.ActiveSelf);
+            Assert.True(UIKitHost.Rect(panel).LocalScale.X < 0.1f);
+            mKit.Step(20);
+            Assert.False(panel.SceneObject.ActiveSelf);
+            Assert.Equal(System.Numerics.Vector3.One, UIKitHost.Rect(panel).LocalScale);
+        }
+        finally
+        {
+            Resources.Unregister("Art/UIPrefab/PanelB");
+        }
+    }
+
+    [Fact]
     public void TheAwaitableShowAndHideWaitForTheirAnimationsAndPassTheCancellation()
     {
         var panel = OpenA();

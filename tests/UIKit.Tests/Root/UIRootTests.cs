@@ -102,6 +102,31 @@ public sealed class UIRootTests : IDisposable
     }
 
     [Fact]
+    public void ATemplateWithoutARootLeavesNoCopyBehindOnAnyRead()
+    {
+        var shipped = Resources.DefaultRoot;
+        Resources.RemoveRoot(shipped);
+        var template = SceneObject.CreateTemplate("UIKit");
+        template.AddComponent<UITransform>();
+        template.AddComponent<Canvas>();
+        Resources.Register("UIKit", template);
+        try
+        {
+            Assert.Null(UIRoot.Instance);
+            Assert.Null(UIRoot.Instance);
+
+            Assert.Null(SceneObject.FindFirstComponent<Canvas>());
+            Assert.Equal(2, mKit.Log.Count("[UIRoot] UIKit 预制体缺少 UIRoot 组件", LogType.Error));
+        }
+        finally
+        {
+            Resources.Unregister("UIKit");
+            Resources.AddRoot(shipped);
+        }
+        Assert.NotNull(UIRoot.Instance);
+    }
+
+    [Fact]
     public void ARootPlacedInASceneIsTakenAndOutlivesItsScene()
     {
         var placed = new SceneObject("PlacedRoot");

@@ -29,6 +29,9 @@ public sealed class CompositeAnimation : IUIAnimation, IPoolable, IUIAnimationAw
     private SequentialContext? mSequentialContext;
     private ValueTask[]? mTasksBuffer;
 
+    // Counts stops, so an awaitable play that a stop or a newer play took over leaves the playing flag alone.
+    private int mPlayGeneration;
+
     public bool IsRecycled { get; set; }
 
     public CompositeMode Mode => mMode;
@@ -132,6 +135,7 @@ public sealed class CompositeAnimation : IUIAnimation, IPoolable, IUIAnimationAw
 
     public void Stop()
     {
+        mPlayGeneration++;
         foreach (var animation in mAnimations)
         {
             animation.Stop();
@@ -185,12 +189,12 @@ public sealed class CompositeAnimation : IUIAnimation, IPoolable, IUIAnimationAw
         Stop();
         mIsPlaying = true;
         return mMode == CompositeMode.Parallel
-            ? PlayParallelAwaitableAsync(target, cancellationToken)
-            : PlaySequentialAwaitableAsync(target, cancellationToken);
+            ? PlayParallelAwaitableAsync(target, mPlayGeneration, cancellationToken)
+            : PlaySequentialAwaitableAsync(target, mPlayGeneration, cancellationToken);
     }
 
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
-    private async ValueTask PlayParallelAwaitableAsync(UITransform target, CancellationToken cancellationToken)
+    private async ValueTask PlayParallelAwaitableAsync(UITransform target, int generation, CancellationToken cancellationToken)
     {
         try
         {
@@ -215,12 +219,12 @@ public sealed class CompositeAnimation : IUIAnimation, IPoolable, IUIAnimationAw
         }
         finally
         {
-            mIsPlaying = false;
+            EndAwaitablePlay(generation);
         }
     }
 
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
-    private async ValueTask PlaySequentialAwaitableAsync(UITransform target, CancellationToken cancellationToken)
+    private async ValueTask PlaySequentialAwaitableAsync(UITransform target, int generation, CancellationToken cancellationToken)
     {
         try
         {
@@ -232,7 +236,7 @@ public sealed class CompositeAnimation : IUIAnimation, IPoolable, IUIAnimationAw
         }
         finally
         {
-            mIsPlaying = false;
+            EndAwaitablePlay(generation);
         }
     }
 
@@ -245,6 +249,14 @@ public sealed class CompositeAnimation : IUIAnimation, IPoolable, IUIAnimationAw
         var source = AutoResetCompletionSource.Create();
         animation.Play(target, sCompleteSource, source);
         return source.Task;
+    }
+
+    private void EndAwaitablePlay(int generation)
+    {
+        if (generation == mPlayGeneration)
+        {
+            mIsPlaying = false;
+        }
     }
 
     private void MembersChanged()

@@ -164,6 +164,39 @@ public sealed partial class UIRoot
         }
     }
 
+    /// <summary>
+    /// Gives every cached record back as the root goes down with its panels: the records hold the loaders that keep
+    /// the templates loaded, and a root made later starts with empty caches.
+    /// </summary>
+    private void ReleaseRecords()
+    {
+        foreach (var record in mOpenedCache.Values)
+        {
+            ReleaseRecord(record);
+        }
+        foreach (var entry in mPreloadedCache.Values)
+        {
+            ReleaseRecord(entry.Handler);
+        }
+        mOpenedCache.Clear();
+        mPreloadedCache.Clear();
+        mTagIndex.Clear();
+    }
+
+    private static void ReleaseRecord(PanelHandler? record)
+    {
+        if (record is null || record.IsRecycled)
+        {
+            return;
+        }
+        var panel = record.Panel;
+        record.Recycle();
+        if (panel is not null && panel.Handler == record)
+        {
+            panel.Handler = null;
+        }
+    }
+
     private void AddToTagIndex(Type type, string? tag)
     {
         if (string.IsNullOrEmpty(tag))

@@ -1,5 +1,4 @@
 using System;
-using System.Collections;
 using System.Threading;
 using System.Threading.Tasks;
 using Vantrel.Engine;
@@ -41,7 +40,8 @@ public sealed partial class UIRoot
 
     /// <summary>
     /// Loads the template through the loader's call-back form and makes its instance in a later frame, then calls
-    /// <paramref name="onLoaded"/> with the panel, or with none when the template is missing or no copy was made.
+    /// <paramref name="onLoaded"/> with the panel, or with none when the template is missing, no copy was made or
+    /// this root went down meanwhile.
     /// </summary>
     public void LoadPanelAsync(PanelHandler handler, Action<IPanel?>? onLoaded)
     {
@@ -57,14 +57,14 @@ public sealed partial class UIRoot
             }
             handler.Template = template;
             handler.Loader = loader;
-            if (!SceneObject.ActiveInHierarchy)
+            if (!EngineObject.IsAlive(this))
             {
-                // An inactive root runs no routine; answering now keeps the caller from waiting for ever.
-                KitLogger.Error("[UIRoot] 面板加载失败: " + ShortName(handler.Type));
                 onLoaded?.Invoke(null);
                 return;
             }
-            StartRoutine(InstantiatePanelAsync(handler, onLoaded));
+            // The copy is followed through its operation rather than a routine on this root: a routine stops with
+            // a root that is inactive or destroyed meanwhile, and the caller would wait for ever.
+            InstantiateAsync(template).Completed += done => OnPanelInstantiated(handler, ((InstantiateOperation)done).Result, onLoaded);
         });
     }
 
@@ -103,6 +103,12 @@ public sealed partial class UIRoot
             operation.Completed += static done => Destroy(((InstantiateOperation)done).Result);
             throw;
         }
+        if (!EngineObject.IsAlive(this))
+        {
+            // The root went down during the copy: nowhere is left to hang the panel.
+            Destroy(operation.Result);
+            return null;
+        }
         if (PanelOf(operation.Result) is not { } panel)
         {
             return null;
@@ -111,14 +117,18 @@ public sealed partial class UIRoot
         return panel;
     }
 
-    private IEnumerator InstantiatePanelAsync(PanelHandler handler, Action<IPanel?>? onLoaded)
+    private void OnPanelInstantiated(PanelHandler handler, SceneObject? copy, Action<IPanel?>? onLoaded)
     {
-        var operation = InstantiateAsync(handler.Template!);
-        yield return operation;
-        if (PanelOf(operation.Result) is not { } panel)
+        if (!EngineObject.IsAlive(this))
+        {
+            Destroy(copy);
+            onLoaded?.Invoke(null);
+            return;
+        }
+        if (PanelOf(copy) is not { } panel)
         {
             onLoaded?.Invoke(null);
-            yield break;
+            return;
         }
         Attach(handler, panel);
         onLoaded?.Invoke(panel);

@@ -64,7 +64,8 @@ public sealed partial class UIRoot
             {
                 Destroy(transform.SceneObject);
             }
-            record.Recycle();
+            // The panel lives until the frame ends, and its record may be handed out again before then.
+            ForgetRecord(record);
         }
     }
 

@@ -189,6 +189,7 @@ public sealed partial class UIRoot : ScriptComponent, ISingleton
         mModalBlockers.Clear();
         ClearAllLevels();
         DisposeFocusStep();
+        ReleaseRecords();
         Canvas = null;
         CanvasScaler = null;
         GraphicRaycaster = null;
@@ -207,7 +208,14 @@ public sealed partial class UIRoot : ScriptComponent, ISingleton
         var copy = Instantiate(template);
         copy.Name = TEMPLATE_PATH;
         copy.KeepAcrossSceneLoads();
-        return copy.GetComponentInChildren<UIRoot>(true);
+        if (copy.GetComponentInChildren<UIRoot>(true) is { } root)
+        {
+            return root;
+        }
+        // Every read tries again; a copy left behind each time would pile up canvases and event systems for good.
+        KitLogger.Error("[UIRoot] UIKit 预制体缺少 UIRoot 组件");
+        DestroyImmediate(copy);
+        return null;
     }
 
     // Steps of the focus part of the root. They compile to nothing until that part supplies them.
