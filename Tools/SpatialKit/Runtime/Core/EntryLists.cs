@@ -59,6 +59,7 @@ internal static class EntryLists
     }
 
     /// <summary>Removes the last entry with the id; scans from the end, where the latest placed entries are.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void RemoveNewest<T>(List<T> entries, int id) where T : ISpatialEntity
     {
         for (var i = entries.Count - 1; i >= 0; i--)
