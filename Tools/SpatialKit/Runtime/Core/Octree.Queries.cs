@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Vantrel.Engine;
 
 namespace Kestrune;
@@ -18,7 +17,7 @@ public sealed partial class Octree<T>
         {
             SpatialThrow.Null(nameof(results));
         }
-        if (mCount == 0)
+        if (mEntries.Count == 0)
         {
             return;
         }
@@ -32,11 +31,11 @@ public sealed partial class Octree<T>
         {
             SpatialThrow.Null(nameof(results));
         }
-        if (mCount == 0)
+        if (mEntries.Count == 0)
         {
             return;
         }
-        QueryBoundsNode(mRoot, bounds, bounds.Min, bounds.Max, results);
+        QueryBoundsNode(mRoot, bounds.Min, bounds.Max, results);
     }
 
     /// <summary>
@@ -45,7 +44,7 @@ public sealed partial class Octree<T>
     /// </summary>
     public T? QueryNearest(Vector3 position, float maxDistance = float.MaxValue, Func<T, bool>? filter = null)
     {
-        if (mCount == 0)
+        if (mEntries.Count == 0)
         {
             return default;
         }
@@ -69,16 +68,11 @@ public sealed partial class Octree<T>
             }
             return;
         }
-        foreach (var entity in CollectionsMarshal.AsSpan(node.Entities))
-        {
-            if (Vector3.DistanceSquared(entity.Position, center) <= rSq)
-            {
-                results.Add(entity);
-            }
-        }
+        var sphere = new SphereTest(center, rSq);
+        EntryLists.AppendMatches(node.Entities, ref sphere, results);
     }
 
-    private static void QueryBoundsNode(OctreeNode node, Bounds bounds, Vector3 min, Vector3 max, List<T> results)
+    private static void QueryBoundsNode(OctreeNode node, Vector3 min, Vector3 max, List<T> results)
     {
         if (!node.Overlaps(min, max))
         {
@@ -88,17 +82,12 @@ public sealed partial class Octree<T>
         {
             foreach (var child in children)
             {
-                QueryBoundsNode(child, bounds, min, max, results);
+                QueryBoundsNode(child, min, max, results);
             }
             return;
         }
-        foreach (var entity in CollectionsMarshal.AsSpan(node.Entities))
-        {
-            if (bounds.Contains(entity.Position))
-            {
-                results.Add(entity);
-            }
-        }
+        var box = new BoxTest(min, max);
+        EntryLists.AppendMatches(node.Entities, ref box, results);
     }
 
     private static void QueryNearestNode(OctreeNode node, Vector3 position, Func<T, bool>? filter, ref T? nearest, ref float bestSq)
@@ -115,18 +104,6 @@ public sealed partial class Octree<T>
             }
             return;
         }
-        foreach (var entity in CollectionsMarshal.AsSpan(node.Entities))
-        {
-            if (filter is not null && !filter(entity))
-            {
-                continue;
-            }
-            var distanceSq = Vector3.DistanceSquared(entity.Position, position);
-            if (distanceSq < bestSq)
-            {
-                nearest = entity;
-                bestSq = distanceSq;
-            }
-        }
+        EntryLists.KeepNearest(node.Entities, position, filter, ref nearest, ref bestSq);
     }
 }

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Vantrel.Engine;
 
 namespace Kestrune;
@@ -18,7 +17,7 @@ public sealed partial class Quadtree<T>
         {
             SpatialThrow.Null(nameof(results));
         }
-        if (mCount == 0)
+        if (mEntries.Count == 0)
         {
             return;
         }
@@ -32,7 +31,7 @@ public sealed partial class Quadtree<T>
         {
             SpatialThrow.Null(nameof(results));
         }
-        if (mCount == 0)
+        if (mEntries.Count == 0)
         {
             return;
         }
@@ -48,7 +47,7 @@ public sealed partial class Quadtree<T>
     /// </summary>
     public T? QueryNearest(Vector3 position, float maxDistance = float.MaxValue, Func<T, bool>? filter = null)
     {
-        if (mCount == 0)
+        if (mEntries.Count == 0)
         {
             return default;
         }
@@ -72,16 +71,8 @@ public sealed partial class Quadtree<T>
             }
             return;
         }
-        foreach (var entity in CollectionsMarshal.AsSpan(node.Entities))
-        {
-            var position = entity.Position;
-            var dx = position.X - cx;
-            var db = PlaneAxis.Second(position, plane) - cb;
-            if (dx * dx + db * db <= rSq)
-            {
-                results.Add(entity);
-            }
-        }
+        var circle = new PlaneCircleTest(cx, cb, rSq, plane);
+        EntryLists.AppendMatches(node.Entities, ref circle, results);
     }
 
     private static void QueryBoundsNode(QuadtreeNode node, PlaneBox query, Vector3 min, Vector3 max, List<T> results)
@@ -98,14 +89,8 @@ public sealed partial class Quadtree<T>
             }
             return;
         }
-        foreach (var entity in CollectionsMarshal.AsSpan(node.Entities))
-        {
-            var p = entity.Position;
-            if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z)
-            {
-                results.Add(entity);
-            }
-        }
+        var box = new BoxTest(min, max);
+        EntryLists.AppendMatches(node.Entities, ref box, results);
     }
 
     private static void QueryNearestNode(
@@ -124,19 +109,7 @@ public sealed partial class Quadtree<T>
             }
             return;
         }
-        foreach (var entity in CollectionsMarshal.AsSpan(node.Entities))
-        {
-            if (filter is not null && !filter(entity))
-            {
-                continue;
-            }
-            var distanceSq = Vector3.DistanceSquared(entity.Position, position);
-            if (distanceSq < bestSq)
-            {
-                nearest = entity;
-                bestSq = distanceSq;
-            }
-        }
+        EntryLists.KeepNearest(node.Entities, position, filter, ref nearest, ref bestSq);
     }
 
     /// <summary>A query box's extent in plane coordinates, taken from the box's own corners.</summary>

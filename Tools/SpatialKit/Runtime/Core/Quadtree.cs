@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Vantrel.Engine;
 
 namespace Kestrune;
@@ -15,13 +14,11 @@ namespace Kestrune;
 /// </summary>
 public sealed partial class Quadtree<T> : ISpatialIndex<T> where T : ISpatialEntity
 {
-    private readonly Rect mBounds;
     private readonly int mMaxDepth;
     private readonly int mMaxEntitiesPerNode;
     private readonly SpatialPlane mPlane;
     private readonly QuadtreeNode mRoot;
-    private readonly Dictionary<int, PlacedEntity<T>> mEntities = new();
-    private int mCount;
+    private readonly TreeEntries<T> mEntries = new();
 
     /// <param name="bounds">The root rectangle in plane coordinates: x along x, y along the plane's second axis.</param>
     /// <exception cref="ArgumentOutOfRangeException">
@@ -30,116 +27,57 @@ public sealed partial class Quadtree<T> : ISpatialIndex<T> where T : ISpatialEnt
     public Quadtree(Rect bounds, int maxDepth = 8, int maxEntitiesPerNode = 8, SpatialPlane plane = SpatialPlane.XZ)
     {
         SpatialThrow.CheckTreeLimits(maxDepth, maxEntitiesPerNode);
-        mBounds = bounds;
         mMaxDepth = maxDepth;
         mMaxEntitiesPerNode = maxEntitiesPerNode;
         mPlane = plane;
         mRoot = new QuadtreeNode(bounds, 0);
     }
 
-    public int Count => mCount;
+    public int Count => mEntries.Count;
 
     public SpatialPlane Plane => mPlane;
 
     /// <summary>The root node, for walking and reading the tree; changing nodes is not supported.</summary>
     public QuadtreeNode Root => mRoot;
 
-    public void Insert(T entity)
-    {
-        if (entity is null)
-        {
-            SpatialThrow.Null(nameof(entity));
-        }
-        var id = entity.SpatialId;
-        if (mEntities.ContainsKey(id))
-        {
-            Remove(entity);
-        }
-        var position = entity.Position;
-        mEntities[id] = new PlacedEntity<T>(entity, position);
-        InsertToNode(mRoot, entity, position);
-        mCount++;
-    }
+    public void Insert(T entity) => mEntries.Insert(entity, new LeafPlacer(this));
 
-    public bool Remove(T entity)
-    {
-        if (entity is null)
-        {
-            SpatialThrow.Null(nameof(entity));
-        }
-        var id = entity.SpatialId;
-        if (!mEntities.Remove(id, out var stored))
-        {
-            return false;
-        }
-        RemoveFromNode(mRoot, id, stored.Position);
-        mCount--;
-        return true;
-    }
+    public bool Remove(T entity) => mEntries.Remove(entity, new LeafPlacer(this));
 
-    public void Update(T entity)
-    {
-        if (entity is null)
-        {
-            SpatialThrow.Null(nameof(entity));
-        }
-        var id = entity.SpatialId;
-        ref var stored = ref CollectionsMarshal.GetValueRefOrNullRef(mEntities, id);
-        if (Unsafe.IsNullRef(ref stored))
-        {
-            Insert(entity);
-            return;
-        }
-        RemoveFromNode(mRoot, id, stored.Position);
-        var position = entity.Position;
-        stored = new PlacedEntity<T>(entity, position);
-        InsertToNode(mRoot, entity, position);
-    }
+    public void Update(T entity) => mEntries.Update(entity, new LeafPlacer(this));
 
-    public void UpdateBatch(IReadOnlyList<T> entities)
-    {
-        if (entities is null)
-        {
-            SpatialThrow.Null(nameof(entities));
-        }
-        for (var i = 0; i < entities.Count; i++)
-        {
-            Update(entities[i]);
-        }
-    }
+    public void UpdateBatch(IReadOnlyList<T> entities) => mEntries.UpdateBatch(entities, new LeafPlacer(this));
 
     /// <summary>Collapses the tree into one root leaf with the rectangle given at construction.</summary>
     public void Clear()
     {
         ClearNode(mRoot);
-        mEntities.Clear();
-        mCount = 0;
+        mEntries.Clear();
     }
 
     private void InsertToNode(QuadtreeNode node, T entity, Vector3 placing)
     {
-        var x = placing.X;
-        var b = PlaneAxis.Second(placing, mPlane);
-        while (node.Children is { } children)
-        {
-            node.ClampInside(ref x, ref b);
-            node = children[node.GetChildIndex(x, b)];
-        }
-        var entities = node.Entities;
+        var leaf = LeafOf(node, placing);
+        var entities = leaf.Entities;
         entities.Add(entity);
-        if (entities.Count <= mMaxEntitiesPerNode || node.Depth >= mMaxDepth)
+        if (entities.Count <= mMaxEntitiesPerNode || leaf.Depth >= mMaxDepth)
         {
             return;
         }
-        node.Split();
-        node.Entities = new List<T>();
+        leaf.Split();
+        leaf.Entities = new List<T>();
         foreach (var moved in entities)
         {
-            InsertToNode(node, moved, mEntities[moved.SpatialId].Position);
+            InsertToNode(leaf, moved, mEntries.PlacedPosition(moved.SpatialId));
         }
     }
 
-    private bool RemoveFromNode(QuadtreeNode node, int id, Vector3 placing)
+    /// <summary>
+    /// The leaf below <paramref name="node"/> a position belongs in. A position outside a node is clamped onto
+    /// it first, so an entity outside the root goes to the leaf nearest to it, and is found there again.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private QuadtreeNode LeafOf(QuadtreeNode node, Vector3 placing)
     {
         var x = placing.X;
         var b = PlaneAxis.Second(placing, mPlane);
@@ -148,16 +86,7 @@ public sealed partial class Quadtree<T> : ISpatialIndex<T> where T : ISpatialEnt
             node.ClampInside(ref x, ref b);
             node = children[node.GetChildIndex(x, b)];
         }
-        var entities = node.Entities;
-        for (var i = entities.Count - 1; i >= 0; i--)
-        {
-            if (entities[i].SpatialId == id)
-            {
-                entities.RemoveAt(i);
-                return true;
-            }
-        }
-        return false;
+        return node;
     }
 
     private static void ClearNode(QuadtreeNode node)
@@ -172,5 +101,15 @@ public sealed partial class Quadtree<T> : ISpatialIndex<T> where T : ISpatialEnt
             ClearNode(child);
         }
         node.Collapse();
+    }
+
+    /// <summary>This tree's node walk for the shared bookkeeping; a struct, so those calls stay direct.</summary>
+    private readonly struct LeafPlacer(Quadtree<T> tree) : ITreePlacer<T>
+    {
+        private readonly Quadtree<T> mTree = tree;
+
+        public void Place(T entity, Vector3 position) => mTree.InsertToNode(mTree.mRoot, entity, position);
+
+        public void Unplace(int id, Vector3 position) => EntryLists.RemoveNewest(mTree.LeafOf(mTree.mRoot, position).Entities, id);
     }
 }

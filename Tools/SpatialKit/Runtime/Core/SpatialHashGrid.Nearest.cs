@@ -32,16 +32,7 @@ public sealed partial class SpatialHashGrid<T>
         var bestSq = float.MaxValue;
         foreach (var entity in mEntities.Values)
         {
-            if (filter is not null && !filter(entity))
-            {
-                continue;
-            }
-            var distanceSq = Vector3.DistanceSquared(entity.Position, position);
-            if (distanceSq < bestSq)
-            {
-                nearest = entity;
-                bestSq = distanceSq;
-            }
+            EntryLists.KeepIfNearer(entity, position, filter, ref nearest, ref bestSq);
         }
         return nearest;
     }

@@ -1,8 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Vantrel.Engine;
 
 namespace Kestrune;
@@ -71,7 +69,7 @@ public sealed partial class SpatialHashGrid<T>
             {
                 if (mCells.TryGetValue(ComputeHash((int)a, (int)b), out var list))
                 {
-                    AppendMatches(list, ref test, results);
+                    EntryLists.AppendMatches(list, ref test, results);
                 }
             }
         }
@@ -94,19 +92,7 @@ public sealed partial class SpatialHashGrid<T>
         Array.Sort(mSortedCells, 0, found);
         for (var i = 0; i < found; i++)
         {
-            AppendMatches(mCells[mSortedCells[i] ^ SortableFlip], ref test, results);
-        }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void AppendMatches<TTest>(List<T> list, ref TTest test, List<T> results) where TTest : struct, IPointTest
-    {
-        foreach (var entity in CollectionsMarshal.AsSpan(list))
-        {
-            if (test.Accepts(entity.Position))
-            {
-                results.Add(entity);
-            }
+            EntryLists.AppendMatches(mCells[mSortedCells[i] ^ SortableFlip], ref test, results);
         }
     }
 
@@ -128,29 +114,5 @@ public sealed partial class SpatialHashGrid<T>
         }
 
         public bool Contains(int a, int b) => a >= LowA && a <= HighA && b >= LowB && b <= HighB;
-    }
-
-    private interface IPointTest
-    {
-        bool Accepts(Vector3 position);
-    }
-
-    private readonly struct SphereTest(Vector3 center, float radiusSq) : IPointTest
-    {
-        private readonly Vector3 mCenter = center;
-        private readonly float mRadiusSq = radiusSq;
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool Accepts(Vector3 position) => Vector3.DistanceSquared(position, mCenter) <= mRadiusSq;
-    }
-
-    private readonly struct BoxTest(Vector3 min, Vector3 max) : IPointTest
-    {
-        private readonly Vector3 mMin = min;
-        private readonly Vector3 mMax = max;
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool Accepts(Vector3 p) =>
-            p.X >= mMin.X && p.X <= mMax.X && p.Y >= mMin.Y && p.Y <= mMax.Y && p.Z >= mMin.Z && p.Z <= mMax.Z;
     }
 }

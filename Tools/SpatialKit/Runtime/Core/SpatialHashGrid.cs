@@ -121,7 +121,7 @@ public sealed partial class SpatialHashGrid<T> : ISpatialIndex<T> where T : ISpa
         }
         if (mCells.TryGetValue(key, out var list))
         {
-            RemoveNewest(list, id);
+            EntryLists.RemoveNewest(list, id);
             DropIfEmpty(key, list);
         }
         mEntities.Remove(id);
@@ -160,7 +160,7 @@ public sealed partial class SpatialHashGrid<T> : ISpatialIndex<T> where T : ISpa
         }
         if (mCells.TryGetValue(storedKey, out var oldList))
         {
-            RemoveNewest(oldList, id);
+            EntryLists.RemoveNewest(oldList, id);
             DropIfEmpty(storedKey, oldList);
         }
         GetOrCreateCell(newKey).Add(entity);
@@ -206,18 +206,6 @@ public sealed partial class SpatialHashGrid<T> : ISpatialIndex<T> where T : ISpa
             cell--;
         }
         return cell;
-    }
-
-    private static void RemoveNewest(List<T> list, int id)
-    {
-        for (var i = list.Count - 1; i >= 0; i--)
-        {
-            if (list[i].SpatialId == id)
-            {
-                list.RemoveAt(i);
-                return;
-            }
-        }
     }
 
     private void DropIfEmpty(long key, List<T> list)
