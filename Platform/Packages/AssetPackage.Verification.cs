@@ -1,6 +1,5 @@
 using System;
 using System.IO;
-using System.Security.Cryptography;
 
 namespace Vantrel.Packages;
 
@@ -31,11 +30,11 @@ public sealed partial class AssetPackage
                 error = "The stored file of " + asset.Location + " is " + stream.Length + " bytes; the manifest says " + bundle.FileSize + ".";
                 return false;
             }
-            if (!string.Equals(Convert.ToHexStringLower(SHA256.HashData(stream)), bundle.FileHash, StringComparison.Ordinal))
+            if (!bundle.IsStoredIn(stream))
             {
                 error = "The stored file of " + asset.Location + " does not match the manifest's SHA-256.";
                 stream.Dispose();
-                (system as CacheFileSystem)?.DropIfDamaged(bundle, new InvalidDataException(error));
+                (system as CacheFileSystem)?.Drop(bundle, error);
                 return false;
             }
             error = string.Empty;

@@ -49,8 +49,4 @@ internal static class ThrowHelper
     public static void ThrowTooDeep() =>
         throw new InvalidOperationException(
             $"Values nest deeper than the limit of {OrvikSettings.MaxDepth} levels (OrvikSettings.MaxDepth).");
-
-    [DoesNotReturn]
-    public static void ThrowNullKey() =>
-        throw new InvalidOperationException("A dictionary key is null.");
 }

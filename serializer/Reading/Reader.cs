@@ -33,9 +33,6 @@ public ref struct Reader
     /// <summary>True when no bytes remain.</summary>
     public readonly bool Eof => _data.IsEmpty;
 
-    /// <summary>How many user values enclose the read position.</summary>
-    public readonly int Depth => _depth;
-
     /// <summary>Enters one user value; fails past <see cref="OrvikSettings.MaxDepth"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void EnterDepth()

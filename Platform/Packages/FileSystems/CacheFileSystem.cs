@@ -101,30 +101,32 @@ internal sealed class CacheFileSystem : FolderFileSystem
     public override byte[] ReadRawFile(ManifestBundle bundle) => DropWhenDamaged(bundle, () => base.ReadRawFile(bundle));
 
     /// <summary>
-    /// After a stored file failed to load or verify: when its bytes no longer match the manifest's SHA-256, deletes
-    /// it, so that the next update downloads it again instead of failing on it at every start. A file whose bytes
-    /// are right stays, whatever else went wrong.
+    /// After a stored file failed to load: when its bytes no longer match the manifest, drops it, so that the next
+    /// update downloads it again instead of failing on it at every start. A file whose bytes are right stays,
+    /// whatever else went wrong.
     /// </summary>
     public void DropIfDamaged(ManifestBundle bundle, Exception reason)
     {
-        var path = PackageFileNames.Under(FilesFolder, bundle.FileName);
         try
         {
-            using (var stream = File.OpenRead(path))
+            using var stream = File.OpenRead(PackageFileNames.Under(FilesFolder, bundle.FileName));
+            if (bundle.IsStoredIn(stream))
             {
-                if (stream.Length == bundle.FileSize
-                    && string.Equals(Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(stream)), bundle.FileHash, StringComparison.Ordinal))
-                {
-                    return;
-                }
+                return;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return;
         }
-        Vantrel.Engine.Log.Warning("[Packages] The cached file " + bundle.FileName + " of bundle " + bundle.BundleName + " is damaged and was removed from the cache; the next update downloads it again. " + reason.Message);
-        RemoteFetcher.TryDelete(path);
+        Drop(bundle, reason.Message);
+    }
+
+    /// <summary>Deletes a stored file whose bytes are known to be wrong, naming it and <paramref name="reason"/> in the log.</summary>
+    public void Drop(ManifestBundle bundle, string reason)
+    {
+        Vantrel.Engine.Log.Warning("[Packages] The cached file " + bundle.FileName + " of bundle " + bundle.BundleName + " is damaged and was removed from the cache; the next update downloads it again. " + reason);
+        RemoteFetcher.TryDelete(PackageFileNames.Under(FilesFolder, bundle.FileName));
     }
 
     private T DropWhenDamaged<T>(ManifestBundle bundle, Func<T> load)

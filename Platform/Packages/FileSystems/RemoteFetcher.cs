@@ -87,7 +87,7 @@ internal static class RemoteFetcher
         {
             // Wrong bytes are never resumed, and a part without bytes is not worth keeping. The check runs here,
             // not in a filter, so the part file is closed and flushed by then.
-            if (e is not (IOException or HttpRequestException or TimeoutException or OperationCanceledException) || e is InvalidDataException || IsEmpty(partPath))
+            if (e is not (IOException or HttpRequestException or TimeoutException or OperationCanceledException) || IsEmpty(partPath))
             {
                 TryDelete(partPath);
             }

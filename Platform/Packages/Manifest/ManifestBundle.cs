@@ -1,4 +1,6 @@
 using System;
+using System.IO;
+using System.Security.Cryptography;
 
 namespace Vantrel.Packages;
 
@@ -25,4 +27,9 @@ public sealed class ManifestBundle
     public bool IsRawFile { get; set; }
 
     public string[] Tags { get; set; } = [];
+
+    /// <summary>Whether <paramref name="stored"/>, read from its start to its end, holds exactly this file's bytes.</summary>
+    internal bool IsStoredIn(Stream stored) =>
+        stored.Length == FileSize
+        && string.Equals(Convert.ToHexStringLower(SHA256.HashData(stored)), FileHash, StringComparison.Ordinal);
 }
