@@ -169,7 +169,7 @@ internal static class SamplePackageHost
         if (sSite is { } site)
         {
             sSite = null;
-            SampleSites.Delete(site);
+            DeleteFolder(site);
         }
     }
 

@@ -44,14 +44,6 @@ internal static class SampleSites
         }
     }
 
-    public static void Delete(string site)
-    {
-        if (Directory.Exists(site))
-        {
-            Directory.Delete(site, recursive: true);
-        }
-    }
-
     // The process id with its start time, so a later process that got the same id is not taken for the owner.
     private static string Owner(Process process) =>
         process.Id.ToString(CultureInfo.InvariantCulture) + " " + process.StartTime.ToUniversalTime().Ticks.ToString(CultureInfo.InvariantCulture);

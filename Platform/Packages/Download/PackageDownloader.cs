@@ -31,6 +31,7 @@ public sealed class PackageDownloader : PackageOperation
     private long mDoneBytes;
     private int mDoneFiles;
     private DownloadProgress mReported = new(-1, -1, -1, -1);
+    private readonly TimeSpan mStallAfter;
     private long mLastByteTicks = Environment.TickCount64;
     private int mFailureKind;
 
@@ -40,6 +41,7 @@ public sealed class PackageDownloader : PackageOperation
         mMaxConcurrent = Math.Max(1, maxConcurrent);
         mRetryCount = Math.Max(0, retryCount);
         mTimeoutSeconds = timeoutSeconds;
+        mStallAfter = TimeSpan.FromTicks(Math.Min(StallNotice.Ticks, TimeSpan.FromSeconds(Math.Max(1, timeoutSeconds)).Ticks / 2));
         mCancellation = cancellation;
         TotalFileCount = files.Count;
         TotalBytes = files.Sum(f => f.Item1.FileSize);
@@ -215,7 +217,7 @@ public sealed class PackageDownloader : PackageOperation
         var idle = TimeSpan.FromMilliseconds(Environment.TickCount64 - Interlocked.Read(ref mLastByteTicks));
         var state = new DownloadProgress(TotalFileCount, DoneFileCount, TotalBytes, DoneBytes)
         {
-            Stalled = DoneFileCount < TotalFileCount && idle >= TimeSpan.FromTicks(Math.Min(StallNotice.Ticks, TimeSpan.FromSeconds(Math.Max(1, mTimeoutSeconds)).Ticks / 2)),
+            Stalled = DoneFileCount < TotalFileCount && idle >= mStallAfter,
         };
         Progress = Math.Min(0.99f, state.Progress);
         if (state != mReported)
