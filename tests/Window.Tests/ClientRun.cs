@@ -47,14 +47,20 @@ internal sealed class ClientRun : IDisposable
     public int Id => mProcess.Id;
 
     /// <summary>The first line that starts with <paramref name="prefix"/>, waiting for it; null when the output ends or the time runs out first.</summary>
-    public string? WaitForLineStarting(string prefix, TimeSpan timeout)
+    public string? WaitForLineStarting(string prefix, TimeSpan timeout) =>
+        WaitFor(l => l.StartsWith(prefix, StringComparison.Ordinal), timeout);
+
+    /// <summary>Waits until the client prints exactly <paramref name="line"/>; false when its output ends or the time runs out first.</summary>
+    public bool WaitForLine(string line, TimeSpan timeout) => WaitFor(l => l == line, timeout) is not null;
+
+    private string? WaitFor(Predicate<string> matches, TimeSpan timeout)
     {
         var deadline = DateTime.UtcNow + timeout;
         lock (mLock)
         {
             while (true)
             {
-                var found = mLines.Find(l => l.StartsWith(prefix, StringComparison.Ordinal));
+                var found = mLines.Find(matches);
                 var left = deadline - DateTime.UtcNow;
                 if (found is not null || left <= TimeSpan.Zero || mOpenStreams == 0)
                 {
@@ -62,25 +68,6 @@ internal sealed class ClientRun : IDisposable
                 }
                 Monitor.Wait(mLock, left);
             }
-        }
-    }
-
-    /// <summary>Waits until the client prints exactly <paramref name="line"/>; false when its output ends or the time runs out first.</summary>
-    public bool WaitForLine(string line, TimeSpan timeout)
-    {
-        var deadline = DateTime.UtcNow + timeout;
-        lock (mLock)
-        {
-            while (!mLines.Contains(line))
-            {
-                var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || mOpenStreams == 0)
-                {
-                    return false;
-                }
-                Monitor.Wait(mLock, left);
-            }
-            return true;
         }
     }
 
