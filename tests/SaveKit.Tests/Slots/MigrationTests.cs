@@ -50,6 +50,34 @@ public class MigrationTests
     }
 
     [Theory]
+    [InlineData("sync")]
+    [InlineData("callback")]
+    [InlineData("awaitable")]
+    public void A_half_migrated_container_is_saved_at_the_version_its_data_reached_so_the_rest_runs_later(string form)
+    {
+        using var scope = new SaveKitScope();
+        Kestrune.SaveKit.Save(0, Modules.With(new PlayerModule { Score = 1 }));
+        Kestrune.SaveKit.SetCurrentVersion(3);
+        var first = new StepMigrator(1, 2);
+        Kestrune.SaveKit.RegisterMigrator(first);
+
+        SaveData half = scope.LoadBy(form, 0)!;
+        Assert.Equal((1, 1), (first.Runs, Kestrune.SaveKit.GetMeta(0).Version));
+        Assert.True(Kestrune.SaveKit.Save(0, half));
+        Assert.Equal(2, Kestrune.SaveKit.GetMeta(0).Version);
+
+        var second = new StepMigrator(2, 3);
+        Kestrune.SaveKit.RegisterMigrator(second);
+        SaveData whole = scope.LoadBy(form, 0)!;
+
+        Assert.Equal((1, 1), (first.Runs, second.Runs));
+        Assert.Equal(3, Kestrune.SaveKit.GetMeta(0).Version);
+        Assert.Equal(1, whole.GetModule<PlayerModule>()!.Score);
+        Assert.True(Kestrune.SaveKit.Save(0, whole));
+        Assert.Equal(3, Kestrune.SaveKit.GetMeta(0).Version);
+    }
+
+    [Theory]
     [InlineData(1, 3)]
     [InlineData(2, 2)]
     [InlineData(0, 1)]

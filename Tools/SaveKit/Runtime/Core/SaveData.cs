@@ -18,6 +18,12 @@ public sealed class SaveData : IPoolable
 
     public bool IsRecycled { get; set; }
 
+    /// <summary>
+    /// The data version a load left the modules at when a migrator was missing; 0 for data at the current version.
+    /// Saves write it as the file's version, so the missing steps still run at a later load.
+    /// </summary>
+    internal int DataVersion { get; set; }
+
     /// <summary>Live modules plus raw modules whose key has no live module.</summary>
     public int ModuleCount
     {
@@ -99,12 +105,13 @@ public sealed class SaveData : IPoolable
         return mModuleRefs.ContainsKey(key) || mModuleData.ContainsKey(key);
     }
 
-    /// <summary>Drops every module; the serializer stays.</summary>
+    /// <summary>Drops every module, and with them the version they were at; the serializer stays.</summary>
     public void Clear()
     {
         mModuleData.Clear();
         mModuleRefs.Clear();
         mSerializeDelegates.Clear();
+        DataVersion = 0;
     }
 
     public void OnRecycled()
