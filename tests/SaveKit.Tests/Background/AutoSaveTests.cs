@@ -79,6 +79,22 @@ public class AutoSaveTests
     }
 
     [Fact]
+    public void Disabling_stops_loop_mode_saves()
+    {
+        using var scope = new SaveKitScope();
+        int hooks = 0;
+        Kestrune.SaveKit.EnableAutoSaveAwaitable(0, Modules.With(), 0.05f, () => hooks++);
+        scope.Host.StepUntilWithin(() => hooks > 0, "a loop save");
+
+        Kestrune.SaveKit.DisableAutoSave();
+        int atDisable = hooks;
+        scope.Host.Step(120);
+
+        Assert.Equal(atDisable, hooks);
+        Assert.False(Kestrune.SaveKit.IsAutoSaveEnabled);
+    }
+
+    [Fact]
     public void Bad_arguments_change_nothing_and_disabling_when_off_only_logs()
     {
         using var scope = new SaveKitScope();
