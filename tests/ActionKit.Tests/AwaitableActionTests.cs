@@ -100,6 +100,24 @@ public sealed class AwaitableActionTests
         Assert.Equal(6, finishedInFrame);
     }
 
+    // Columns: the wait in seconds, the frame its call-back runs in, with frames of 0.25 s.
+    [Theory]
+    [InlineData(0.25f, 1)]
+    [InlineData(1f, 4)]
+    [InlineData(1.6f, 7)]
+    public void TheFacadesDelayWaitsItsLengthOfGameTime(float seconds, int frame)
+    {
+        using var host = HeadlessHost.Start(0.25f);
+        var calledInFrame = -1;
+        ActionKit.DelayAwaitable(seconds, () => calledInFrame = Time.FrameCount).Start();
+
+        host.Step(frame - 1);
+        Assert.Equal(-1, calledInFrame);
+        host.Step(3);
+
+        Assert.Equal(frame, calledInFrame);
+    }
+
     [Fact]
     public void TheFacadesWaitsCallBackOnlyAfterAWaitThatCompleted()
     {

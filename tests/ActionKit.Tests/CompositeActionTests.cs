@@ -55,6 +55,34 @@ public sealed class CompositeActionTests
         Assert.Equal(8, finishedInFrame);
     }
 
+    // Child lengths in seconds, in the order appended; frames of 0.25 s.
+    [Theory]
+    [InlineData(new[] { 2f, 1f })]
+    [InlineData(new[] { 1f, 2f, 1.5f })]
+    [InlineData(new[] { 2f, 1.5f, 1f, 0.5f })]
+    [InlineData(new[] { 0.5f, 2f, 0.5f, 1f })]
+    public void AParallelWaitingForAllEndsWithItsLongestChildWhateverOrderTheOthersEndIn(float[] lengths)
+    {
+        using var host = HeadlessHost.Start(0.25f);
+        var parallel = ActionKit.Parallel();
+        var delays = new List<Delay>();
+        foreach (var length in lengths)
+        {
+            delays.Add(Delay.Allocate(length));
+            parallel.Append(delays[^1]);
+        }
+        var finishedInFrame = -1;
+        parallel.Start(_ => finishedInFrame = Time.FrameCount);
+
+        host.Step(7);
+        Assert.Equal(-1, finishedInFrame);
+        // Ended children were stepped no further; the longest has had seven steps.
+        Assert.Equal(Array.ConvertAll(lengths, l => Math.Min(l, 1.75f)), delays.ConvertAll(d => d.CurrentSeconds));
+        host.Step(2);
+
+        Assert.Equal(8, finishedInFrame);
+    }
+
     [Fact]
     public void AParallelWaitingForAnyCompletesWithItsFirstChildAndReleasesTheOthersUnfinished()
     {
@@ -99,6 +127,24 @@ public sealed class CompositeActionTests
 
         Assert.Equal(3, runs);
         Assert.Equal(5, finishedInFrame);
+    }
+
+    [Fact]
+    public void ARepeatInsideARepeatRunsItsCountAgainOnEveryOuterRun()
+    {
+        using var host = HeadlessHost.Start();
+        var runs = new List<int>();
+        var outer = 0;
+        var completed = false;
+        ActionKit.Repeat(3)
+            .Callback(() => outer++)
+            .Repeat(inner => inner.DelayFrame(1, () => runs.Add(outer)), 2)
+            .Start(_ => completed = true);
+
+        host.Step(12);
+
+        Assert.True(completed);
+        Assert.Equal([1, 1, 2, 2, 3, 3], runs);
     }
 
     [Fact]

@@ -72,27 +72,29 @@ public sealed class LeafActionTests
         Assert.Equal([0, 1, 1], frames);
     }
 
-    // Columns: duration, frame delta, the values OnLerp receives in order.
-    public static TheoryData<float, float, float[]> LerpRuns => new()
+    // Columns: from, to, duration, frame delta, the values OnLerp receives in order.
+    public static TheoryData<float, float, float, float, float[]> LerpRuns => new()
     {
-        { 1f, 0.25f, [0f, 2.5f, 5f, 7.5f, 10f] },
-        { 0f, 0.25f, [0f, 10f] },
-        { float.NaN, 0.25f, [0f, 10f] },
+        { 0f, 10f, 1f, 0.25f, [0f, 2.5f, 5f, 7.5f, 10f] },
+        { 0f, 10f, 0f, 0.25f, [0f, 10f] },
+        { 0f, 10f, float.NaN, 0.25f, [0f, 10f] },
+        { 2f, 4f, 1f, 0.25f, [2f, 2.5f, 3f, 3.5f, 4f] },
+        { 6f, -2f, 0.5f, 0.25f, [6f, 2f, -2f] },
     };
 
     [Theory]
     [MemberData(nameof(LerpRuns))]
-    public void ALerpReportsItsStartValueThenOneValuePerStepAndItsEndValueLastBeforeItsFinishCallback(float duration, float delta, float[] expected)
+    public void ALerpReportsItsStartValueThenOneValuePerStepAndItsEndValueLastBeforeItsFinishCallback(float a, float b, float duration, float delta, float[] expected)
     {
         using var host = HeadlessHost.Start(delta);
         var seen = new List<float>();
         var order = new List<string>();
-        ActionKit.Lerp(0f, 10f, duration, seen.Add, () => order.Add("lerp finished at " + seen[^1])).Start(_ => order.Add("done"));
+        ActionKit.Lerp(a, b, duration, seen.Add, () => order.Add("lerp finished at " + seen[^1])).Start(_ => order.Add("done"));
 
         host.Step(8);
 
         Assert.Equal(expected, seen);
-        Assert.Equal(["lerp finished at 10", "done"], order);
+        Assert.Equal(["lerp finished at " + b, "done"], order);
     }
 
     [Fact]

@@ -274,6 +274,51 @@ public sealed class SchedulerTests
     }
 
     [Fact]
+    public void AHostStartEndsControllersStillWaitingForTheirFirstStepAndTheyNeverStepAfterIt()
+    {
+        var waitingOnMain = new ProbeAction();
+        var waitingFromWorker = new ProbeAction();
+        using (var first = HeadlessHost.Start())
+        {
+            // Started in the late update, the first waits for the next update; the second was started on a worker.
+            var script = FrameScript.Create();
+            script.LateUpdating = () =>
+            {
+                script.LateUpdating = null;
+                waitingOnMain.Start();
+            };
+            first.Step();
+            var worker = new System.Threading.Thread(() => waitingFromWorker.Start());
+            worker.Start();
+            worker.Join();
+        }
+
+        using var host = HeadlessHost.Start();
+        host.Step(2);
+
+        Assert.Equal("deinit", waitingOnMain.Calls[^1][..6]);
+        Assert.Equal(["deinit@0"], waitingFromWorker.Calls);
+        Assert.DoesNotContain(waitingOnMain.Calls, c => c.StartsWith("execute", StringComparison.Ordinal));
+        Assert.Equal(0, ActionKitFrameLoopSystem.RunningCount);
+    }
+
+    [Fact]
+    public void ACancelledControllerEndsBeforeAnyActionTakesItsStepInThatUpdate()
+    {
+        using var host = HeadlessHost.Start();
+        var cancelled = new ProbeAction();
+        var seenReleased = new List<bool>();
+        Condition.Allocate(() => { seenReleased.Add(cancelled.Deinited); return false; }).Start();
+        var controller = cancelled.Start();
+        host.Step();
+
+        controller.Cancel();
+        host.Step();
+
+        Assert.Equal([false, false, true], seenReleased);
+    }
+
+    [Fact]
     public void AHostStartEndsWhatStillRunsAndPutsTheSystemsBackForTheNextRun()
     {
         var stale = new ProbeAction();

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Threading;
 using System.Threading.Tasks;
 using Vantrel.Engine;
@@ -32,6 +33,30 @@ public sealed class TaskActionTests
         // The continuation resumes at update timing in frame 3, after the kit's update system; frame 4 sees it.
         Assert.Null(error);
         Assert.Equal(4, finishedInFrame);
+    }
+
+    // Getters that end before they return: a completed task or awaitable, or a getter that throws at once.
+    public static TheoryData<string, Func<IAction>> EndedAtOnce() => new()
+    {
+        { "completed task", () => ActionKit.Task(() => Task.CompletedTask) },
+        { "throwing task getter", () => ActionKit.Task(() => throw new InvalidOperationException("at once")) },
+        { "completed awaitable", () => ActionKit.Awaitable(() => default(ValueTask)) },
+        { "throwing awaitable getter", () => ActionKit.Awaitable(new Func<ValueTask>(() => throw new InvalidOperationException("at once"))) },
+    };
+
+    [Theory]
+    [MemberData(nameof(EndedAtOnce))]
+    public void ATaskOrAwaitableThatEndedInsideItsStartCompletesAtItsFirstExecuteStepNotInsideStart(string what, Func<IAction> make)
+    {
+        using var host = HeadlessHost.Start();
+        using var log = new LogCapture();
+        var finishedInFrame = new List<int>();
+
+        make().Start(_ => finishedInFrame.Add(Time.FrameCount));
+        Assert.True(finishedInFrame.Count == 0, what + " finished inside Start");
+        host.Step(2);
+
+        Assert.Equal([1], finishedInFrame);
     }
 
     [Fact]

@@ -108,6 +108,51 @@ public sealed class ThreadSafetyTests
     }
 
     [Fact]
+    public void ACancelFromAnotherThreadRacingTheEndOfItsActionNeverReachesTheControllersNextStart()
+    {
+        const int Frames = 3000;
+        const int PerFrame = 64;
+        using var host = HeadlessHost.Start();
+        var batch = new IActionController[PerFrame];
+        using var batchReady = new SemaphoreSlim(0);
+        using var batchCancelled = new SemaphoreSlim(0);
+        var canceller = new Thread(() =>
+        {
+            for (var frame = 0; frame < Frames; frame++)
+            {
+                batchReady.Wait();
+                foreach (var controller in batch)
+                {
+                    controller.Cancel();
+                }
+                batchCancelled.Release();
+            }
+        });
+        canceller.Start();
+        var startedCancelled = 0;
+
+        // Each batch ends in the frame stepped while the worker cancels it; every old cancel has been made
+        // before the next batch is started, so a new start can only see a flag that leaked across the reset.
+        for (var frame = 0; frame < Frames; frame++)
+        {
+            for (var i = 0; i < PerFrame; i++)
+            {
+                batch[i] = ActionKit.DelayFrame(1, null).Start();
+                if (batch[i].IsCancelled)
+                {
+                    startedCancelled++;
+                }
+            }
+            batchReady.Release();
+            host.Step();
+            Assert.True(batchCancelled.Wait(TimeSpan.FromSeconds(30)), "the worker's cancels");
+        }
+        canceller.Join();
+
+        Assert.Equal(0, startedCancelled);
+    }
+
+    [Fact]
     public void AnActionStartedAndCancelledOnAnotherThreadBeforeItsFirstStepIsReleasedWithoutStarting()
     {
         using var host = HeadlessHost.Start();

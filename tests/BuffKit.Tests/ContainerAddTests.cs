@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using BuffKit.Tests.Support;
 using Kestrune;
@@ -75,20 +76,24 @@ public sealed class ContainerAddTests
         Assert.Equal(["added 1", "added 2"], events.Lines);
     }
 
-    [Fact]
-    public void Stack_mode_counts_up_to_the_limit_with_events_then_only_refreshes()
+    [Theory]
+    [InlineData("registered data")]
+    [InlineData("class-based buff")]
+    public void Stack_mode_counts_up_to_the_limit_with_events_then_only_refreshes(string source)
     {
         using var host = HeadlessHost.Start();
         using var events = new EventRecorder();
+        var buff = new TestBuff(1, 10f).WithStacking(StackMode.Stack, 3);
         Kit.RegisterBuffData(BuffData.Create(1, 10f, 3, StackMode.Stack));
         var container = Kit.CreateContainer();
+        Func<bool> add = source == "registered data" ? () => container.Add(1) : () => container.Add(buff);
 
         for (var i = 0; i < 3; i++)
         {
-            container.Add(1);
+            add();
         }
         container.Update(6f);
-        Assert.True(container.Add(1));
+        Assert.True(add());
 
         Assert.Equal(["added 1", "stack 1 1->2", "stack 1 2->3"], events.Lines);
         Assert.Equal(3, container.GetStackCount(1));

@@ -129,6 +129,11 @@ public sealed class ContainerRemovalTests
         Assert.Empty(events.Lines);
         Assert.True(instance.IsRecycled);
         Assert.Equal(0, instance.InstanceSourceId);
+        // Pooled once: the second taker gets a container of its own.
+        var first = Kit.CreateContainer();
+        var second = Kit.CreateContainer();
+        Assert.Same(container, first);
+        Assert.NotSame(first, second);
     }
 
     public static TheoryData<Action<BuffContainer>> Operations() => new()

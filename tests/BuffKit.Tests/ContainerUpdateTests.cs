@@ -26,6 +26,34 @@ public sealed class ContainerUpdateTests
         Assert.Equal(3, buff.Calls.FindAll(c => c == "tick").Count);
     }
 
+    [Theory]
+    // duration (negative: permanent), tick interval, one step; the hooks it makes and the tick time carried over
+    [InlineData(0f, 0.25f, 0.1f, "add expire remove", 0f)]
+    [InlineData(0f, 0f, 0f, "add expire remove", 0f)]
+    [InlineData(-1f, 0.25f, 0.5f, "add tick tick", 0f)]
+    [InlineData(-1f, 0.25f, 0.75f, "add tick tick tick", 0f)]
+    [InlineData(-1f, 0.25f, 0.625f, "add tick tick", 0.125f)]
+    [InlineData(2f, 0.5f, 1.5f, "add tick tick tick", 0f)]
+    public void One_step_ticks_once_per_whole_interval_and_a_zero_duration_expires_at_the_next_update(
+        float duration, float interval, float step, string calls, float carried)
+    {
+        using var host = HeadlessHost.Start();
+        var buff = new TestBuff(1, duration, interval);
+        var container = Kit.CreateContainer();
+        container.Add(buff);
+        var instance = container.Get(1)!;
+        Assert.Equal(duration < 0, instance.IsPermanent);
+
+        container.Update(step);
+
+        Assert.Equal(calls, string.Join(" ", buff.Calls));
+        Assert.Equal(!calls.EndsWith("remove", System.StringComparison.Ordinal), container.Has(1));
+        if (container.Has(1))
+        {
+            Assert.Equal(carried, instance.ElapsedTickTime);
+        }
+    }
+
     [Fact]
     public void An_instance_reaching_exactly_zero_expires_without_a_tick_after_its_expire_hook()
     {

@@ -30,6 +30,30 @@ public sealed class ModifiedValueTests
     }
 
     [Theory]
+    // stacks of a 50 % multiplier beside two stacks of +5; the value of a base of 100
+    [InlineData(1, 165f)]
+    [InlineData(2, 220f)]
+    [InlineData(4, 330f)]
+    public void Multiplicative_modifiers_add_up_per_stack_before_they_scale(int stacks, float expected)
+    {
+        using var host = HeadlessHost.Start();
+        var container = Kit.CreateContainer();
+        var haste = new TestBuff(1).WithStacking(StackMode.Stack, 5);
+        haste.AddModifier(Speed, ModifierType.Additive, 5f);
+        var rush = new TestBuff(2).WithStacking(StackMode.Stack, 5);
+        rush.AddModifier(Speed, ModifierType.Multiplicative, 0.5f);
+        container.Add(haste);
+        container.Add(haste);
+        for (var i = 0; i < stacks; i++)
+        {
+            container.Add(rush);
+        }
+
+        Assert.Equal(stacks, container.GetStackCount(2));
+        Assert.Equal(expected, container.GetModifiedValue(Speed, 100f));
+    }
+
+    [Theory]
     // priorities of the overrides on the first instance, on the second; expected value (overrides carry 10 × their place)
     [InlineData(new[] { 1 }, new[] { 5 }, 20f)]
     [InlineData(new[] { 5 }, new[] { 1 }, 10f)]

@@ -65,6 +65,52 @@ public sealed class GraphCopyTests : IDisposable
     }
 
     [Fact]
+    public void AStoredLinkWithoutReroutePointsLoadsWithAnEmptyListAndTheGraphCopies()
+    {
+        var stored = System.Text.Json.Nodes.JsonNode.Parse(ScriptAssetFile.Write(mGraph))!;
+        var records = stored["objects"]!.AsArray()
+            .SelectMany(o => o!["fields"]?["mPorts"]?.AsArray() ?? [])
+            .SelectMany(p => p!["mConnections"]!.AsArray())
+            .ToList();
+        Assert.NotEmpty(records);
+        records.ForEach(r => r!["ReroutePoints"] = null);
+        var loaded = Assert.IsType<ExampleNodeGraph>(ScriptAssetFile.Read(stored.ToJsonString(), "Stored.asset")[0]);
+
+        var copy = loaded.Copy();
+
+        var value = copy.GetNode<FloatNode>()!.GetOutputPort("value")!;
+        Assert.Equal(2, value.ConnectionCount);
+        Assert.All(loaded.Nodes.Concat(copy.Nodes).SelectMany(n => n!.Ports).SelectMany(p => p.Connections), c => Assert.Empty(c.ReroutePoints));
+        Assert.Equal(12f, copy.GetNode<MultiplyNode>()!.GetOutputPort("result")!.GetOutputValue());
+    }
+
+    [Fact]
+    public void ACopyThatFailsPartWayDestroysTheClonesItMadeAndLeavesTheSourceAsItWas()
+    {
+        var graph = ScriptAsset.Create<TestGraph>();
+        var chain = new[] { Nodes.Add<FragileNode>(graph), Nodes.Add<FragileNode>(graph), Nodes.Add<FragileNode>(graph) };
+        chain[0].GetOutputPort("output")!.Connect(chain[1].GetInputPort("input"));
+        chain[1].GetOutputPort("output")!.Connect(chain[2].GetInputPort("input"));
+        FragileNode.Made.Clear();
+        FragileNode.InitsBeforeFailure = 2;
+        try
+        {
+            Assert.Throws<InvalidOperationException>(() => graph.Copy());
+        }
+        finally
+        {
+            FragileNode.InitsBeforeFailure = int.MaxValue;
+        }
+
+        Assert.Equal(3, FragileNode.Made.Count);
+        Assert.All(FragileNode.Made.Take(2), clone => Assert.False(EngineObject.IsAlive(clone)));
+        Assert.Equal(chain, graph.Nodes);
+        Assert.All(chain, n => Assert.True(EngineObject.IsAlive(n) && ReferenceEquals(graph, n.Graph)));
+        Assert.True(chain[1].GetInputPort("input")!.IsConnectedTo(chain[0].GetOutputPort("output")));
+        Assert.True(chain[1].GetOutputPort("output")!.IsConnectedTo(chain[2].GetInputPort("input")));
+    }
+
+    [Fact]
     public void ACopiedNodeHasNoLinksAndLeavesTheSourceLinksAlone()
     {
         var clone = Assert.IsType<AddNode>(mGraph.CopyNode(mAdd));

@@ -61,13 +61,16 @@ public sealed class GraphTests
     }
 
     [Fact]
-    public void ANodeWhoseConstructorFailsLeavesNoGraphInTheHandOverSlot()
+    public void ANodeWhoseConstructorFailsIsLoggedAnsweredAsNoneAndLeavesNoGraphInTheHandOverSlot()
     {
         using var host = HeadlessHost.Start();
+        using var log = new LogCapture();
         var graph = ScriptAsset.Create<TestGraph>();
 
-        Assert.Throws<System.InvalidOperationException>(() => graph.AddNode(typeof(FailingNode)));
+        Assert.Null(graph.AddNode(typeof(FailingNode)));
+        Assert.Null(graph.AddNode<FailingNode>());
 
+        Assert.Equal(2, log.Count("[NodeKit] Failed to create node " + typeof(FailingNode).FullName + ": no", LogType.Error));
         Assert.Null(Node.GraphHotfix);
         Assert.Null(ScriptAsset.Create<InitCountingNode>().Graph);
         Assert.Empty(graph.Nodes);

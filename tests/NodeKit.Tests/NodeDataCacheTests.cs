@@ -76,6 +76,22 @@ public sealed class NodeDataCacheTests : IDisposable
     }
 
     [Fact]
+    public void BackingValuesByNameAreFoundEachTimeAndNamesWithoutAFieldAreNotKept()
+    {
+        var type = typeof(DerivedDefinitionsNode);
+        var before = NodeFields.CachedLookups;
+
+        for (var i = 0; i < 1000; i++)
+        {
+            Assert.Null(NodeFields.Find(type, "dynamic " + i));
+        }
+        Assert.Equal("mHidden", NodeFields.Find(type, "mHidden")!.Name);
+        Assert.Same(NodeFields.Find(type, "mHidden"), NodeFields.Find(type, "mHidden"));
+
+        Assert.InRange(NodeFields.CachedLookups, before, before + 1);
+    }
+
+    [Fact]
     public void AbstractTypesAndTypesWithoutPortsHaveNoEntryAndClearingScansAgain()
     {
         Assert.Null(NodeDataCache.GetPortInfo(typeof(AbstractTestNode)));

@@ -204,11 +204,15 @@ public sealed class PortConnectionTests : IDisposable
         Assert.Equal(0f, second.GetOutputPort("result")!.GetOutputValue());
     }
 
-    [Fact]
-    public void AChainAsLongAsThePullLimitStillEvaluates()
+    [Theory]
+    [InlineData(200)]
+    [InlineData(1000)]
+    public void AStraightChainOfAddedNodesEvaluatesWhateverItsLength(int links)
     {
-        var previous = Nodes.Add<FloatNode>(mGraph).GetOutputPort("value")!;
-        for (var i = 1; i < NodePort.MaxPullDepth; i++)
+        var start = Nodes.Add<FloatNode>(mGraph);
+        start.value = 0f;
+        var previous = start.GetOutputPort("value")!;
+        for (var i = 0; i < links; i++)
         {
             var add = Nodes.Add<AddNode>(mGraph);
             add.b = 1f;
@@ -216,6 +220,44 @@ public sealed class PortConnectionTests : IDisposable
             previous = add.GetOutputPort("result")!;
         }
 
-        Assert.Equal((float)NodePort.MaxPullDepth, previous.GetOutputValue());
+        Assert.Equal((float)links, previous.GetOutputValue());
+    }
+
+    [Fact]
+    public void APortReadTwiceOneReadAfterTheOtherIsNoCycle()
+    {
+        var value = Nodes.Add<FloatNode>(mGraph);
+        value.value = 2f;
+        var left = Nodes.Add<AddNode>(mGraph);
+        var right = Nodes.Add<AddNode>(mGraph);
+        var sum = Nodes.Add<AddNode>(mGraph);
+        value.GetOutputPort("value")!.Connect(left.GetInputPort("a"));
+        value.GetOutputPort("value")!.Connect(right.GetInputPort("a"));
+        left.GetOutputPort("result")!.Connect(sum.GetInputPort("a"));
+        right.GetOutputPort("result")!.Connect(sum.GetInputPort("b"));
+
+        Assert.Equal(4f, sum.GetOutputPort("result")!.GetOutputValue());
+    }
+
+    [Fact]
+    public void AChainTooDeepForTheStackEndsWithAClearErrorInsteadOfOverflowingIt()
+    {
+        // A thread with a small stack reaches its end after a few hundred links.
+        InvalidOperationException? error = null;
+        var previous = Nodes.Add<FloatNode>(mGraph).GetOutputPort("value")!;
+        for (var i = 0; i < 5000; i++)
+        {
+            var add = Nodes.Add<AddNode>(mGraph);
+            previous.Connect(add.GetInputPort("a"));
+            previous = add.GetOutputPort("result")!;
+        }
+        var last = previous;
+        var reader = new System.Threading.Thread(() => error = Record.Exception(() => last.GetOutputValue()) as InvalidOperationException, 256 * 1024);
+        reader.Start();
+        reader.Join();
+
+        Assert.NotNull(error);
+        Assert.StartsWith("[NodeKit] ", error.Message);
+        Assert.DoesNotContain("cycle", error.Message);
     }
 }

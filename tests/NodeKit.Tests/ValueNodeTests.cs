@@ -342,5 +342,5 @@ public sealed class ValueNodeTests : IDisposable
     }
 
     private static System.Collections.Generic.List<Type> LibraryTypes() =>
-        typeof(AddNode).Assembly.GetTypes().Where(t => t.Namespace == "Kestrune.NodeKit.Examples" && typeof(Node).IsAssignableFrom(t)).ToList();
+        typeof(AddNode).Assembly.GetTypes().Where(t => t.Namespace == "Kestrune.NodeKit.Examples" && !t.IsAbstract && typeof(Node).IsAssignableFrom(t)).ToList();
 }

@@ -146,6 +146,56 @@ public sealed class ContractTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
+    public void After_clear_no_query_finds_an_old_entity_and_the_trees_are_one_leaf_again(IndexKind kind)
+    {
+        foreach (var inserted in new[] { 1, 40 })
+        {
+            var index = Indexes.Create<Point>(kind, maxEntitiesPerNode: 2);
+            for (var i = 1; i <= inserted; i++)
+            {
+                index.Insert(new Point(i, i * 4 - 80, 0, i * 3 - 60));
+            }
+
+            index.Clear();
+
+            Assert.Equal(0, index.QueryNearest(Vector3.Zero).SpatialId);
+            Assert.Equal(0, index.QueryNearest(Vector3.Zero, 1000f).SpatialId);
+            var results = new List<Point>();
+            index.QueryBounds(sEverything, results);
+            index.QueryRadius(Vector3.Zero, 1000f, results);
+            Assert.Empty(results);
+            if (index is Octree<Point> octree)
+            {
+                Assert.True(octree.Root.IsLeaf && octree.Root.Entities.Count == 0);
+            }
+            if (index is Quadtree<Point> quadtree)
+            {
+                Assert.True(quadtree.Root.IsLeaf && quadtree.Root.Entities.Count == 0);
+            }
+        }
+    }
+
+    // Columns: the index, the maximum distance, whether an entity 3 away is found; one at the position always is.
+    [Theory]
+    [InlineData(IndexKind.Octree, -5f, true)]
+    [InlineData(IndexKind.Octree, -3f, false)]
+    [InlineData(IndexKind.Quadtree, -5f, true)]
+    [InlineData(IndexKind.Quadtree, -3f, false)]
+    [InlineData(IndexKind.HashGrid, -5f, false)]
+    [InlineData(IndexKind.HashGrid, -0.5f, false)]
+    public void A_negative_maximum_distance_acts_as_its_size_in_the_trees_and_as_0_in_the_grid(IndexKind kind, float maxDistance, bool findsNear)
+    {
+        var near = Indexes.Create<Point>(kind);
+        near.Insert(new Point(1, 3, 0, 0));
+        var at = Indexes.Create<Point>(kind);
+        at.Insert(new Point(2, 0, 0, 0));
+
+        Assert.Equal(findsNear ? 1 : 0, near.QueryNearest(Vector3.Zero, maxDistance).SpatialId);
+        Assert.Equal(2, at.QueryNearest(Vector3.Zero, maxDistance).SpatialId);
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
     public void A_stored_value_copy_keeps_the_position_it_had_when_stored(IndexKind kind)
     {
         var index = Indexes.Create<Point>(kind);

@@ -55,6 +55,28 @@ public sealed class QuadtreeTests
         Assert.Single(results);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Entries_at_one_point_split_the_trees_down_to_the_greatest_depth_and_no_further(int maxDepth)
+    {
+        var quadtree = new Quadtree<Point>(Indexes.RootRect, maxDepth, 1);
+        var octree = new Octree<Point>(Indexes.RootBox, maxDepth, 1);
+        for (var i = 1; i <= 20; i++)
+        {
+            quadtree.Insert(new Point(i, 10, 0, 10));
+            octree.Insert(new Point(i, 10, 10, 10));
+        }
+
+        var quadLeaves = TreeWalk.Quadtree(quadtree.Root).Where(n => n.Entities.Count > 0).ToList();
+        var octLeaves = TreeWalk.Octree(octree.Root).Where(n => n.Entities.Count > 0).ToList();
+
+        Assert.Equal(maxDepth, TreeWalk.Quadtree(quadtree.Root).Max(n => n.Depth));
+        Assert.Equal(maxDepth, TreeWalk.Octree(octree.Root).Max(n => n.Depth));
+        Assert.Equal((maxDepth, 20), (Assert.Single(quadLeaves).Depth, quadLeaves[0].Entities.Count));
+        Assert.Equal((maxDepth, 20), (Assert.Single(octLeaves).Depth, octLeaves[0].Entities.Count));
+    }
+
     [Fact]
     public void The_fifth_entry_splits_the_root_into_quadrants_keeping_the_order()
     {

@@ -15,19 +15,42 @@ public sealed class SpatialHashGridTests
     private static SpatialHashGrid<Point> NewGrid(float cellSize = 10f) => new(cellSize);
 
     [Theory]
-    // x, expected cellA with cell size 10
-    [InlineData(-10f, -1)]
-    [InlineData(-0.5f, -1)]
-    [InlineData(0f, 0)]
-    [InlineData(9.99f, 0)]
-    [InlineData(10f, 1)]
-    [InlineData(-10.01f, -2)]
-    public void Cells_round_down_for_both_signs(float x, int cellA)
+    // x, expected cellA, cell size
+    [InlineData(-10f, -1, 10f)]
+    [InlineData(-0.5f, -1, 10f)]
+    [InlineData(0f, 0, 10f)]
+    [InlineData(9.99f, 0, 10f)]
+    [InlineData(10f, 1, 10f)]
+    [InlineData(-10.01f, -2, 10f)]
+    [InlineData(0.3f, 1, 0.25f)]
+    [InlineData(-0.3f, -2, 0.25f)]
+    [InlineData(2.5f, 10, 0.25f)]
+    [InlineData(0.75f, 7, 0.1f)]
+    [InlineData(-0.05f, -1, 0.1f)]
+    public void Cells_round_down_for_both_signs(float x, int cellA, float cellSize)
     {
-        var grid = NewGrid();
+        var grid = NewGrid(cellSize);
 
         Assert.Equal((cellA, 0), grid.GetCellCoord(new Vector3(x, 0, 0)));
         Assert.Equal(SpatialHashGrid<Point>.ComputeHash(cellA, 0), grid.ComputeHash(new Vector3(x, 0, 0)));
+    }
+
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0.1f)]
+    public void Cells_smaller_than_a_unit_find_neighbours_across_several_cells(float cellSize)
+    {
+        var grid = NewGrid(cellSize);
+        grid.Insert(new Point(1, 0.9f, 0, 0));
+        grid.Insert(new Point(2, -0.6f, 0, 0.6f));
+        grid.Insert(new Point(3, 5f, 0, 0));
+        var results = new List<Point>();
+
+        grid.QueryRadius(Vector3.Zero, 1f, results);
+
+        Assert.Equal([1, 2], BruteForce.Ids(results));
+        Assert.Equal(2, grid.QueryNearest(new Vector3(-0.5f, 0, 0.5f), 2f).SpatialId);
+        Assert.Equal(3, grid.QueryNearest(new Vector3(4f, 0, 0), 1.5f).SpatialId);
     }
 
     [Theory]

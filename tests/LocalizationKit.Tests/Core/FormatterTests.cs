@@ -1,21 +1,23 @@
 using System.Collections.Generic;
 using System.Globalization;
 using Kestrune;
+using LocalizationKit.Tests.Support;
 using Xunit;
 
 namespace LocalizationKit.Tests.Core;
 
 public class FormatterTests
 {
-    // Columns: template, positional arguments, result.
+    // Columns: template, positional arguments, result under the invariant culture.
     public static TheoryData<string, object?[], string> Positional => new()
     {
         { "a {{b}} {0}", [], "a {{b}} {0}" },
         { "{{0}}", ["x"], "{0}" },
         { "{0}}", ["x"], "x}" },
         { "{1} {x} {-1} {0}", ["a"], "{1} {x} {-1} a" },
-        { "{0:F2}", [3.14159], 3.14159.ToString("F2", CultureInfo.CurrentCulture) },
-        { "{0:}", [3.5], 3.5.ToString(CultureInfo.CurrentCulture) },
+        { "{0:F2}", [3.14159], "3.14" },
+        { "{0:}", [3.5], "3.5" },
+        { "{0}", [2.5], "2.5" },
         { "{0:F2}", ["text"], "text" },
         { "open { then {0}", ["a"], "open { then a" },
         { "{ {0}", ["a"], "{ a" },
@@ -27,8 +29,20 @@ public class FormatterTests
 
     [Theory]
     [MemberData(nameof(Positional))]
-    public void Positional_placeholders(string template, object?[] args, string expected) =>
+    public void Positional_placeholders(string template, object?[] args, string expected)
+    {
+        using var culture = new CultureScope(CultureInfo.InvariantCulture);
+
         Assert.Equal(expected, new DefaultTextFormatter().Format(template, args));
+    }
+
+    [Fact]
+    public void A_format_after_the_colon_follows_the_current_culture()
+    {
+        using var culture = new CultureScope(CultureInfo.GetCultureInfo("de-DE"));
+
+        Assert.Equal("3,14 / 2.5", new DefaultTextFormatter().Format("{0:F2} / {1}", [3.14159, "2.5"]));
+    }
 
     // Columns: template, result, with the arguments name = "Ana", n = 5, none = null.
     [Theory]
@@ -52,6 +66,11 @@ public class FormatterTests
     [InlineData("<icon:a:b>", "[a:b]")]
     [InlineData("a < b", "a < b")]
     [InlineData("<none:x>", "<none:x>")]
+    [InlineData("<<icon:a>", "<<icon:a>")]
+    [InlineData("< <icon:a> <icon:b", "< <icon:a> <icon:b")]
+    [InlineData("<icon:a> <icon:b", "[a] <icon:b")]
+    [InlineData("<<<", "<<<")]
+    [InlineData("<icon:a><icon:>>", "[a][]>")]
     public void Tags_are_replaced_by_their_handlers_and_others_pass_through(string text, string expected)
     {
         var formatter = new DefaultTextFormatter();
@@ -59,6 +78,18 @@ public class FormatterTests
         formatter.RegisterTagHandler("none", _ => null);
 
         Assert.Equal(expected, formatter.ProcessTags(text));
+    }
+
+    [Fact]
+    public void Each_call_starts_from_an_empty_text()
+    {
+        var formatter = new DefaultTextFormatter();
+        formatter.RegisterTagHandler("icon", argument => "[" + argument + "]");
+
+        Assert.Equal("[a] <", formatter.ProcessTags("<icon:a> <"));
+        Assert.Equal("b<", formatter.ProcessTags("b<"));
+        Assert.Equal("x 1", formatter.Format("x {0}", ["1"]));
+        Assert.Equal("[c]", formatter.ProcessTags("<icon:c>"));
     }
 
     [Fact]

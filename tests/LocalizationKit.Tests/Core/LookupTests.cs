@@ -112,6 +112,53 @@ public class LookupTests
         Assert.Equal("7 points", Kestrune.LocalizationKit.Get(3, 7));
     }
 
+    // Columns: what changes where the texts come from, then text 1 and the plural text 10 for two in English.
+    [Theory]
+    [InlineData("another provider", "Begin", "{0} pieces")]
+    [InlineData("unload English", "开始", "{0}个金币")]
+    [InlineData("reset", "[Missing:1]", "[Missing:10:Other]")]
+    public void Changing_where_texts_come_from_drops_cached_texts_and_plural_texts(string change, string text, string plural)
+    {
+        using var scope = new LocalizationScope();
+        scope.InstallTexts();
+        Kestrune.LocalizationKit.SetLanguage(LanguageId.English);
+        Assert.Equal("Start", Kestrune.LocalizationKit.Get(1));
+        Assert.Equal("{0} coins", Kestrune.LocalizationKit.GetPlural(10, 2));
+
+        switch (change)
+        {
+            case "another provider":
+                var other = new JsonLocalizationProvider(useResources: false);
+                other.AddText(LanguageId.English, 1, "Begin");
+                other.AddPluralText(LanguageId.English, 10, PluralCategory.Other, "{0} pieces");
+                Kestrune.LocalizationKit.SetProvider(other);
+                break;
+            case "unload English":
+                Kestrune.LocalizationKit.UnloadLanguage(LanguageId.English);
+                break;
+            case "reset":
+                Kestrune.LocalizationKit.Reset();
+                Kestrune.LocalizationKit.SetLanguage(LanguageId.English);
+                break;
+        }
+
+        Assert.Equal(text, Kestrune.LocalizationKit.Get(1));
+        Assert.Equal(plural, Kestrune.LocalizationKit.GetPlural(10, 2));
+    }
+
+    [Fact]
+    public void No_arguments_leave_the_text_unformatted()
+    {
+        using var scope = new LocalizationScope();
+        scope.InstallTexts();
+        Kestrune.LocalizationKit.SetLanguage(LanguageId.English);
+
+        Assert.Equal("{0} points", Kestrune.LocalizationKit.Get(3, (object?[]?)null));
+        Assert.Equal("{0} points", Kestrune.LocalizationKit.Get(3, (System.Collections.Generic.IReadOnlyDictionary<string, object?>?)null));
+        Assert.Equal("{0} points", Kestrune.LocalizationKit.Get(3, new System.Collections.Generic.Dictionary<string, object?>()));
+        Assert.Equal("1 coin", Kestrune.LocalizationKit.GetPlural(10, 1, null));
+    }
+
     [Fact]
     public void Unloading_a_language_drops_only_its_cached_texts()
     {

@@ -37,7 +37,7 @@ public class PluralRuleTests
     {
         using (var scope = new LocalizationScope())
         {
-            PluralRuleFactory.RegisterRule(new FrenchRule());
+            PluralRuleFactory.RegisterRule(new FrenchPluralRule());
             Assert.Equal(PluralCategory.One, PluralRuleFactory.GetCategory(LanguageId.French, 1));
             Assert.Throws<System.ArgumentNullException>(() => PluralRuleFactory.RegisterRule(null!));
         }
@@ -46,12 +46,7 @@ public class PluralRuleTests
         Assert.Equal(PluralCategory.Other, PluralRuleFactory.GetCategory(LanguageId.French, 1));
     }
 
-    private sealed class FrenchRule : IPluralRule
-    {
-        public LanguageId LanguageId => LanguageId.French;
-
-        public PluralCategory GetCategory(int count) => count <= 1 ? PluralCategory.One : PluralCategory.Other;
-
-        public PluralCategory GetCategory(double count) => count < 2 ? PluralCategory.One : PluralCategory.Other;
-    }
+    [Fact]
+    public void A_rule_registered_by_code_is_gone_after_a_host_start_in_a_run_that_never_touched_the_facade() =>
+        Assert.Equal("Other", FreshLoad.Run<string>(typeof(PluralResetScenario), nameof(PluralResetScenario.FrenchCategoryOfOneAfterAHostStart)));
 }

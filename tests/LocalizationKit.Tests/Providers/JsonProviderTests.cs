@@ -61,6 +61,32 @@ public class JsonProviderTests
     }
 
     [Fact]
+    public void Clear_forgets_texts_plural_texts_languages_and_descriptions_and_a_reload_starts_afresh()
+    {
+        using var scope = new LocalizationScope();
+        var provider = new JsonLocalizationProvider(useResources: false);
+        provider.LoadFromJson(File);
+        provider.AddPluralText(LanguageId.English, 5, PluralCategory.One, "one");
+
+        provider.Clear();
+
+        Assert.Empty(provider.GetSupportedLanguages());
+        Assert.False(provider.TryGetText(LanguageId.English, 1, out _));
+        Assert.False(provider.TryGetPluralText(LanguageId.English, 5, PluralCategory.One, out _));
+        Assert.Equal(LanguageInfo.Empty, provider.GetLanguageInfo(LanguageId.English));
+        Assert.False(provider.IsLanguageLoaded(LanguageId.English));
+        Assert.Empty(provider.GetAllTextIds());
+
+        provider.LoadFromJson(File);
+
+        Assert.Equal(2, provider.GetSupportedLanguages().Count);
+        Assert.True(provider.TryGetText(LanguageId.Japanese, 1, out string hello));
+        Assert.Equal("こんにちは", hello);
+        Assert.Equal(7, provider.GetLanguageInfo(LanguageId.English).IconSpriteId);
+        Assert.False(provider.TryGetPluralText(LanguageId.English, 5, PluralCategory.One, out _));
+    }
+
+    [Fact]
     public void A_second_file_merges_and_added_texts_extend_the_languages()
     {
         using var scope = new LocalizationScope();

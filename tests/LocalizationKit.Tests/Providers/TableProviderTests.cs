@@ -44,6 +44,25 @@ public class TableProviderTests
         Assert.True(scope.Logs.Has("[LocalizationKit] TableKit 获取语言信息失败: info gone", LogType.Warning));
     }
 
+    [Theory]
+    // count, the text the kit answers through a table that has its own plural texts for One and Other
+    [InlineData(1, "1 item")]
+    [InlineData(0, "0 items")]
+    [InlineData(5, "5 items")]
+    public void The_kit_reads_a_tables_own_plural_texts_by_the_languages_rule(int count, string expected)
+    {
+        using var scope = new LocalizationScope();
+        var provider = new TableKitLocalizationProvider(
+            [LanguageId.English],
+            (_, _) => "plain",
+            (_, id, category) => id != 4 ? null : category == PluralCategory.One ? "{0} item" : category == PluralCategory.Other ? "{0} items" : null);
+        Kestrune.LocalizationKit.SetProvider(provider);
+        Kestrune.LocalizationKit.SetLanguage(LanguageId.English);
+
+        Assert.Equal(expected, Kestrune.LocalizationKit.GetPlural(4, count, []));
+        Assert.Equal("plain", Kestrune.LocalizationKit.Get(4));
+    }
+
     [Fact]
     public void Every_language_starts_loaded_and_unload_only_clears_the_mark()
     {

@@ -104,3 +104,23 @@ internal static class Nodes
 
     public static List<string> Names(NodeGraph graph) => graph.Nodes.Select(n => n is null ? "<none>" : n.Name).ToList();
 }
+
+/// <summary>A node that lists every instance whose init ran, and whose init fails once a set number of inits ran.</summary>
+public sealed class FragileNode : Node
+{
+    public static List<FragileNode> Made { get; } = new();
+
+    public static int InitsBeforeFailure { get; set; } = int.MaxValue;
+
+    [Input] public float input;
+    [Output] public float output;
+
+    protected override void Init()
+    {
+        Made.Add(this);
+        if (Made.Count > InitsBeforeFailure)
+        {
+            throw new InvalidOperationException("init broke");
+        }
+    }
+}

@@ -31,6 +31,21 @@ public class AutoSaveTests
     }
 
     [Fact]
+    public void Timer_ticks_that_come_while_no_frame_runs_merge_into_one_save()
+    {
+        using var scope = new SaveKitScope();
+        int hooks = 0;
+
+        Kestrune.SaveKit.EnableAutoSave(0, Modules.With(), 0.002f, () => hooks++);
+        // A stall: the timer keeps ticking while the main thread runs no frame.
+        System.Threading.Thread.Sleep(300);
+        scope.Host.StepUntilWithin(() => hooks > 0, "the first automatic save");
+
+        Kestrune.SaveKit.DisableAutoSave();
+        Assert.Equal(1, hooks);
+    }
+
+    [Fact]
     public void Enabling_twice_logs_disabled_before_each_enabled_and_only_the_second_slot_is_saved()
     {
         using var scope = new SaveKitScope();
@@ -60,6 +75,22 @@ public class AutoSaveTests
         Time.TimeScale = 1f;
         scope.Host.StepUntilWithin(() => File.Exists(scope.SlotPath(0)), "a loop save");
         Kestrune.SaveKit.DisableAutoSave();
+        Assert.False(Kestrune.SaveKit.IsAutoSaveEnabled);
+    }
+
+    [Fact]
+    public void Disabling_stops_loop_mode_saves()
+    {
+        using var scope = new SaveKitScope();
+        int hooks = 0;
+        Kestrune.SaveKit.EnableAutoSaveAwaitable(0, Modules.With(), 0.05f, () => hooks++);
+        scope.Host.StepUntilWithin(() => hooks > 0, "a loop save");
+
+        Kestrune.SaveKit.DisableAutoSave();
+        int atDisable = hooks;
+        scope.Host.Step(120);
+
+        Assert.Equal(atDisable, hooks);
         Assert.False(Kestrune.SaveKit.IsAutoSaveEnabled);
     }
 

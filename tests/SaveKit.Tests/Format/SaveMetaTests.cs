@@ -76,6 +76,23 @@ public class SaveMetaTests
         }
     }
 
+    // Stamps a hostile or damaged header may hold, beyond either end of the calendar.
+    [Theory]
+    [InlineData(long.MaxValue)]
+    [InlineData(253402300800L)]
+    [InlineData(long.MinValue)]
+    [InlineData(-62135596801L)]
+    public void Stamps_beyond_the_calendar_read_as_its_nearest_end_instead_of_throwing(long stamp)
+    {
+        var header = new SaveMeta { SlotId = 1, Version = 1, CreatedTimestamp = stamp, LastSavedTimestamp = stamp }.SerializeHeader();
+        Assert.True(SaveMeta.TryDeserializeHeader(header, out SaveMeta meta, out _));
+        DateTimeOffset end = stamp > 0 ? DateTimeOffset.MaxValue : DateTimeOffset.MinValue;
+        DateTime expected = DateTimeOffset.FromUnixTimeSeconds(end.ToUnixTimeSeconds()).LocalDateTime;
+
+        Assert.Equal(expected, meta.GetCreatedDateTime());
+        Assert.Equal(expected, meta.GetLastSavedDateTime());
+    }
+
     [Fact]
     public void Fixed_header_reports_the_name_length_without_reading_it()
     {

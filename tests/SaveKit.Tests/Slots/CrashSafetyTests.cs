@@ -29,6 +29,21 @@ public class CrashSafetyTests
     }
 
     [Fact]
+    public void Deleting_a_slot_removes_the_temporary_file_a_killed_save_left_even_when_no_slot_file_is_there()
+    {
+        using var scope = new SaveKitScope();
+        byte[] header = new SaveMeta { SlotId = 0, Version = 1 }.SerializeHeader();
+        Kestrune.SaveKit.Save(0, Modules.With(new PlayerModule { Score = 1 }));
+        SlotFile.WriteTemp(scope.SlotPath(0), header, [9, 9, 9]);
+        SlotFile.WriteTemp(scope.SlotPath(1), header, [9, 9, 9]);
+
+        Assert.True(Kestrune.SaveKit.Delete(0));
+        Assert.True(Kestrune.SaveKit.Delete(1));
+
+        Assert.Empty(Directory.GetFiles(scope.Folder));
+    }
+
+    [Fact]
     public void A_save_that_fails_before_the_write_leaves_the_old_file_untouched()
     {
         using var scope = new SaveKitScope();

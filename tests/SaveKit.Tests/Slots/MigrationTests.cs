@@ -1,3 +1,5 @@
+using System;
+using System.IO;
 using System.Text;
 using Kestrune;
 using SaveKit.Tests.Support;
@@ -47,6 +49,57 @@ public class MigrationTests
 
         Assert.Equal((1, 1), (first.Runs, second.Runs));
         Assert.Equal(3, Kestrune.SaveKit.GetMeta(0).Version);
+    }
+
+    [Theory]
+    [InlineData("sync")]
+    [InlineData("callback")]
+    [InlineData("awaitable")]
+    public void A_half_migrated_container_is_saved_at_the_version_its_data_reached_so_the_rest_runs_later(string form)
+    {
+        using var scope = new SaveKitScope();
+        Kestrune.SaveKit.Save(0, Modules.With(new PlayerModule { Score = 1 }));
+        Kestrune.SaveKit.SetCurrentVersion(3);
+        var first = new StepMigrator(1, 2);
+        Kestrune.SaveKit.RegisterMigrator(first);
+
+        SaveData half = scope.LoadBy(form, 0)!;
+        Assert.Equal((1, 1), (first.Runs, Kestrune.SaveKit.GetMeta(0).Version));
+        Assert.True(Kestrune.SaveKit.Save(0, half));
+        Assert.Equal(2, Kestrune.SaveKit.GetMeta(0).Version);
+
+        var second = new StepMigrator(2, 3);
+        Kestrune.SaveKit.RegisterMigrator(second);
+        SaveData whole = scope.LoadBy(form, 0)!;
+
+        Assert.Equal((1, 1), (first.Runs, second.Runs));
+        Assert.Equal(3, Kestrune.SaveKit.GetMeta(0).Version);
+        Assert.Equal(1, whole.GetModule<PlayerModule>()!.Score);
+        Assert.True(Kestrune.SaveKit.Save(0, whole));
+        Assert.Equal(3, Kestrune.SaveKit.GetMeta(0).Version);
+    }
+
+    [Theory]
+    [InlineData("sync")]
+    [InlineData("callback")]
+    [InlineData("awaitable")]
+    public void Loading_an_up_to_date_slot_leaves_its_file_alone_and_an_empty_slot_answers_none_once(string form)
+    {
+        using var scope = new SaveKitScope();
+        Kestrune.SaveKit.SetCurrentVersion(2);
+        Kestrune.SaveKit.RegisterMigrator(new StepMigrator(1, 2));
+        Kestrune.SaveKit.Save(0, Modules.With(new PlayerModule { Score = 3 }));
+        File.SetLastWriteTimeUtc(scope.SlotPath(0), new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        byte[] stored = File.ReadAllBytes(scope.SlotPath(0));
+
+        SaveData? loaded = scope.LoadBy(form, 0);
+
+        Assert.Equal(3, loaded!.GetModule<PlayerModule>()!.Score);
+        Assert.Equal(stored, File.ReadAllBytes(scope.SlotPath(0)));
+        Assert.Equal(new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc), File.GetLastWriteTimeUtc(scope.SlotPath(0)));
+        Assert.False(scope.Logs.Has("[SaveKit] 数据迁移"));
+        Assert.Null(scope.LoadBy(form, 1));
+        Assert.False(File.Exists(scope.SlotPath(1)));
     }
 
     [Theory]

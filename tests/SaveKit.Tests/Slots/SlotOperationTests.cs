@@ -45,6 +45,54 @@ public class SlotOperationTests
         Assert.Equal(("第一章", first.CreatedTimestamp, 4, 0), (later.DisplayName, later.CreatedTimestamp, later.Version, later.SlotId));
     }
 
+    [Fact]
+    public void A_later_save_stamps_a_new_save_time_and_keeps_the_creation_time()
+    {
+        using var scope = new SaveKitScope();
+        File.WriteAllBytes(scope.SlotPath(0), new SaveMeta { SlotId = 0, Version = 1, CreatedTimestamp = 1000, LastSavedTimestamp = 2000 }.SerializeHeader());
+        long before = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+
+        Kestrune.SaveKit.Save(0, Modules.With());
+        SaveMeta meta = Kestrune.SaveKit.GetMeta(0);
+
+        Assert.Equal(1000, meta.CreatedTimestamp);
+        Assert.InRange(meta.LastSavedTimestamp, before, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+    }
+
+    // Columns: what the game does to the loaded container before it saves it again, then which modules the file holds.
+    [Theory]
+    [InlineData("unregister the live player", "settings")]
+    [InlineData("remove the raw player", "settings")]
+    [InlineData("clear", "")]
+    [InlineData("nothing", "player settings")]
+    public void What_a_container_no_longer_holds_is_not_written_by_its_next_save(string change, string kept)
+    {
+        using var scope = new SaveKitScope();
+        Kestrune.SaveKit.Save(0, Modules.With(new PlayerModule { Score = 1 }, new SettingsModule { Volume = 0.5f }));
+        SaveData data = Kestrune.SaveKit.Load(0)!;
+        switch (change)
+        {
+            case "unregister the live player":
+                data.RegisterModule(new PlayerModule { Score = 2 });
+                Assert.True(data.UnregisterModule<PlayerModule>());
+                break;
+            case "remove the raw player":
+                Assert.False(data.RemoveModule<PlayerModule>());
+                break;
+            case "clear":
+                data.RegisterModule(new PlayerModule { Score = 2 });
+                data.Clear();
+                break;
+        }
+
+        Assert.True(Kestrune.SaveKit.Save(0, data));
+        SaveData saved = Kestrune.SaveKit.Load(0)!;
+
+        string held = string.Join(" ", new[] { saved.HasModule<PlayerModule>() ? "player" : null, saved.HasModule<SettingsModule>() ? "settings" : null }.Where(m => m is not null));
+        Assert.Equal(kept, held);
+        Assert.Equal(kept.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length, saved.ModuleCount);
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(10)]

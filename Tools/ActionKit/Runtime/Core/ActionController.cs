@@ -36,16 +36,15 @@ public sealed class ActionController : IActionController
     /// <summary>A controller from the pool, safe to call from any thread.</summary>
     public static IActionController Allocate()
     {
-        IActionController controller;
         lock (sControllerPool)
         {
-            controller = sControllerPool.Allocate();
+            var controller = sControllerPool.Allocate();
+            if (controller is ActionController pooled)
+            {
+                pooled.mPooled = false;
+            }
+            return controller;
         }
-        if (controller is ActionController pooled)
-        {
-            pooled.mPooled = false;
-        }
-        return controller;
     }
 
     public void OnStart()
@@ -67,15 +66,19 @@ public sealed class ActionController : IActionController
 
     /// <summary>
     /// A controller already back in its pool holds no action and is left alone: a late cancel must not
-    /// cancel the next start that takes it from the pool.
+    /// cancel the next start that takes it from the pool. The test and the mark share the pool's lock with
+    /// the reset, so a cancel racing the recycle lands wholly before it (and is cleared) or wholly after.
     /// </summary>
     public void Cancel()
     {
-        if (mIsCancelled || Action is null)
+        lock (sControllerPool)
         {
-            return;
+            if (mPooled || mIsCancelled || Action is null)
+            {
+                return;
+            }
+            mIsCancelled = true;
         }
-        mIsCancelled = true;
         ActionKitFrameLoopSystem.CancelAction(this);
     }
 

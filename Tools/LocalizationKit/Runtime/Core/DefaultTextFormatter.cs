@@ -111,16 +111,17 @@ public sealed class DefaultTextFormatter : ITextFormatter
         int i = 0;
         while (i < text.Length)
         {
-            char c = text[i];
-            int close = c == '<' ? text.IndexOf('>', i + 1) : -1;
+            int open = text.IndexOf('<', i);
+            int close = open < 0 ? -1 : text.IndexOf('>', open + 1);
             if (close < 0)
             {
-                mBuilder.Append(c);
-                i++;
-                continue;
+                // No tag closes after here, so the rest is plain text: one scan, however many "<" it holds.
+                mBuilder.Append(text, i, text.Length - i);
+                break;
             }
 
-            string content = text.Substring(i + 1, close - i - 1);
+            mBuilder.Append(text, i, open - i);
+            string content = text.Substring(open + 1, close - open - 1);
             int colon = content.IndexOf(':');
             string name = colon < 0 ? content : content[..colon];
             string argument = colon < 0 ? string.Empty : content[(colon + 1)..];

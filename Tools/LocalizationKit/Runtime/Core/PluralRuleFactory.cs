@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Vantrel.Engine.Hosting;
 
 namespace Kestrune;
 
@@ -9,9 +10,11 @@ public static class PluralRuleFactory
     private static readonly Dictionary<LanguageId, IPluralRule> sRules = new();
     private static readonly IPluralRule sDefaultRule = ChinesePluralRule.SimplifiedInstance;
 
+    // Registered here, not by the facade: code may register a rule in a run that never touches the facade.
     static PluralRuleFactory()
     {
         RestoreDefaults();
+        EngineRuntime.RegisterReset(RestoreDefaults);
     }
 
     public static IPluralRule GetRule(LanguageId languageId) => sRules.TryGetValue(languageId, out IPluralRule? rule) ? rule : sDefaultRule;

@@ -27,7 +27,7 @@ public static partial class LocalizationKit
 
     static LocalizationKit()
     {
-        EngineRuntime.RegisterReset(ResetForHost);
+        EngineRuntime.RegisterReset(Reset);
     }
 
     /// <summary>Told with the new language after each change, after the binders were refreshed.</summary>
@@ -217,12 +217,6 @@ public static partial class LocalizationKit
         {
             work();
         }
-    }
-
-    private static void ResetForHost()
-    {
-        Reset();
-        PluralRuleFactory.RestoreDefaults();
     }
 
     private static void ClearCachesLocked()

@@ -76,7 +76,7 @@ public static class NodeDataCache
     {
         ClearCache();
         Node.GraphHotfix = null;
-        NodePort.ResetPullDepth();
+        NodePort.ResetPulls();
         NodeFields.Clear();
         PortValueTypes.Clear();
     }

@@ -10,7 +10,7 @@ internal static class NodeFields
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     private static readonly Dictionary<Type, PortField[]> sPortFields = new();
-    private static readonly Dictionary<(Type, string), FieldInfo?> sByName = new();
+    private static readonly Dictionary<(Type, string), FieldInfo> sByName = new();
 
     /// <summary>A field that declares a port, with the definition that decides it.</summary>
     public readonly record struct PortField(FieldInfo Field, Type ValueType, PortIO Direction, ConnectionType ConnectionType, TypeConstraint TypeConstraint, bool DynamicPortList);
@@ -61,7 +61,13 @@ internal static class NodeFields
         return fields;
     }
 
-    /// <summary>The instance field of that name on the type or its bases, public or not; none when there is none.</summary>
+    /// <summary>How many name lookups the cache holds, for tests.</summary>
+    internal static int CachedLookups => sByName.Count;
+
+    /// <summary>
+    /// The instance field of that name on the type or its bases, public or not; none when there is none. Only
+    /// found fields are kept: names without a field (a dynamic port's, say) are unbounded in number.
+    /// </summary>
     public static FieldInfo? Find(Type type, string name)
     {
         if (sByName.TryGetValue((type, name), out var cached))
@@ -73,7 +79,10 @@ internal static class NodeFields
         {
             found = declaring.GetField(name, Instance | BindingFlags.DeclaredOnly);
         }
-        sByName[(type, name)] = found;
+        if (found is not null)
+        {
+            sByName[(type, name)] = found;
+        }
         return found;
     }
 

@@ -13,8 +13,27 @@ public abstract partial class NodeGraph
     public virtual NodeGraph Copy()
     {
         var copy = ScriptAsset.Clone(this);
-        copy.Name = Name + " (Copy)";
         var clones = new Dictionary<Node, Node>(ReferenceEqualityComparer.Instance);
+        try
+        {
+            FillCopy(copy, clones);
+        }
+        catch
+        {
+            // A half-made copy is no graph: nothing of it outlives the failure.
+            foreach (var clone in clones.Values)
+            {
+                EngineObject.DestroyImmediate(clone);
+            }
+            EngineObject.DestroyImmediate(copy);
+            throw;
+        }
+        return copy;
+    }
+
+    private void FillCopy(NodeGraph copy, Dictionary<Node, Node> clones)
+    {
+        copy.Name = Name + " (Copy)";
         var nodes = new List<Node?>(mNodes.Count);
         foreach (var node in mNodes)
         {
@@ -38,7 +57,6 @@ public abstract partial class NodeGraph
                 LinkLikeSource(node, clones);
             }
         }
-        return copy;
     }
 
     private static void LinkLikeSource(Node source, Dictionary<Node, Node> clones)
@@ -59,9 +77,9 @@ public abstract partial class NodeGraph
                     continue;
                 }
                 clonePort.Connect(target);
-                if (clonePort.GetReroutePoints(clonePort.GetConnectionIndex(target)) is { } points)
+                if (clonePort.GetReroutePoints(clonePort.GetConnectionIndex(target)) is { } points && port.GetReroutePoints(i) is { } sourcePoints)
                 {
-                    points.AddRange(port.GetReroutePoints(i)!);
+                    points.AddRange(sourcePoints);
                 }
             }
         }

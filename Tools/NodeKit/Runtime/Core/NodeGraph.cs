@@ -48,6 +48,11 @@ public abstract partial class NodeGraph : ScriptAsset
         {
             node = (Node)ScriptAsset.Create(type);
         }
+        catch (Exception e)
+        {
+            Log.Error(string.Format("[NodeKit] Failed to create node {0}: {1}", type.FullName, e.Message), this);
+            return null;
+        }
         finally
         {
             // The slot must not outlive this call, or the next node to load would take this graph.

@@ -1,19 +1,16 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Vantrel.Engine;
 
 namespace Kestrune;
 
 public sealed partial class NodePort
 {
-    /// <summary>
-    /// How many pulls may be in progress inside one another. Links may close a cycle, and a pull around one would
-    /// otherwise recurse until the stack overflows and takes the process down.
-    /// </summary>
-    internal const int MaxPullDepth = 200;
-
-    // Counted per thread, as the stack it protects is.
-    [ThreadStatic] private static int sPullDepth;
+    // The ports being read on this thread, one inside another. A port read again while its own read is in
+    // progress means the links close a cycle, which would recurse until the stack overflows.
+    [ThreadStatic] private static HashSet<NodePort>? sPulling;
 
     /// <summary>The value of this output computed by its node; nothing for an input or a port without a node.</summary>
     public object? GetOutputValue() => IsOutput && EngineObject.IsAlive(mNode) ? Pull(mNode, this) : null;
@@ -98,30 +95,40 @@ public sealed partial class NodePort
     }
 
     /// <summary>Lets a new host start with no pull in progress, should one have been cut short.</summary>
-    internal static void ResetPullDepth() => sPullDepth = 0;
+    internal static void ResetPulls() => sPulling?.Clear();
 
     private static object? PeerValue(PortConnection record) =>
         EngineObject.IsAlive(record.Node) && record.PeerPort() is { } peer ? Pull(record.Node, peer) : null;
 
     private static object? Pull(Node node, NodePort port)
     {
-        if (sPullDepth >= MaxPullDepth)
+        var pulling = sPulling ??= new HashSet<NodePort>(ReferenceEqualityComparer.Instance);
+        if (!pulling.Add(port))
         {
-            ThrowTooDeep(node, port);
+            ThrowCycle(node, port);
         }
-        sPullDepth++;
         try
         {
+            // An honest chain may be long, but not longer than the stack the read runs on.
+            if (!RuntimeHelpers.TryEnsureSufficientExecutionStack())
+            {
+                ThrowTooDeep(node, port);
+            }
             return node.GetValue(port);
         }
         finally
         {
-            sPullDepth--;
+            pulling.Remove(port);
         }
     }
 
     [DoesNotReturn]
+    private static void ThrowCycle(Node node, NodePort port) =>
+        throw new InvalidOperationException("[NodeKit] Reading port '" + port.FieldName + "' of node '" + node.Name
+            + "' needs its own value: the links form a cycle.");
+
+    [DoesNotReturn]
     private static void ThrowTooDeep(Node node, NodePort port) =>
-        throw new InvalidOperationException("[NodeKit] Reading port '" + port.FieldName + "' of node '" + node.Name + "' went " + MaxPullDepth
-            + " links deep; the links probably form a cycle.");
+        throw new InvalidOperationException("[NodeKit] Reading port '" + port.FieldName + "' of node '" + node.Name
+            + "' goes more links deep than the stack of this thread holds.");
 }

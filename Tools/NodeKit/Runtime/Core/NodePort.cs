@@ -93,6 +93,10 @@ public sealed partial class NodePort : IStoredCallbacks
         mFieldName ??= string.Empty;
         mConnections ??= new();
         mConnections.RemoveAll(static c => c is null);
+        foreach (var connection in mConnections)
+        {
+            connection.ReroutePoints ??= new();
+        }
         if (!string.IsNullOrEmpty(mValueTypeName))
         {
             mValueType = PortValueTypes.Resolve(mValueTypeName);

@@ -1,4 +1,5 @@
 using System;
+using System.Text;
 
 namespace Kestrune;
 
@@ -36,10 +37,47 @@ internal static class ModuleKeyHash
         return unchecked((int)(h1 + (h2 * Mix)));
     }
 
-    /// <summary>The key of a type: the hash of its namespace, a point and its name.</summary>
+    /// <summary>The key of a type: the hash of <see cref="NameOf"/>.</summary>
     public static int Of(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
-        return Compute(type.Namespace is { Length: > 0 } ns ? ns + "." + type.Name : type.Name);
+        return Compute(NameOf(type));
+    }
+
+    /// <summary>
+    /// A name no two types share: a plain top-level type is its namespace, a point and its name (the keys stored
+    /// files hold); a nested type follows its declaring type after a plus; a generic form lists its arguments in
+    /// brackets; an array is its element's name and its own brackets.
+    /// </summary>
+    internal static string NameOf(Type type)
+    {
+        if (type.IsArray)
+        {
+            return NameOf(type.GetElementType()!) + ArraySuffix(type);
+        }
+
+        // The declaring type of a nested type is never a constructed form: its arguments are the nested type's.
+        string name = type.IsNested && !type.IsGenericParameter
+            ? NameOf(type.DeclaringType!) + "+" + type.Name
+            : type.Namespace is { Length: > 0 } ns ? ns + "." + type.Name : type.Name;
+        if (!type.IsConstructedGenericType)
+        {
+            return name;
+        }
+
+        var builder = new StringBuilder(name).Append('[');
+        Type[] arguments = type.GenericTypeArguments;
+        for (int i = 0; i < arguments.Length; i++)
+        {
+            builder.Append(i == 0 ? "" : ",").Append(NameOf(arguments[i]));
+        }
+
+        return builder.Append(']').ToString();
+    }
+
+    private static string ArraySuffix(Type type)
+    {
+        int rank = type.GetArrayRank();
+        return type.IsSZArray ? "[]" : rank == 1 ? "[*]" : "[" + new string(',', rank - 1) + "]";
     }
 }

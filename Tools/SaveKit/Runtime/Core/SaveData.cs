@@ -4,7 +4,7 @@ using System.Collections.Generic;
 namespace Kestrune;
 
 /// <summary>
-/// The modules of one save slot, each filed under the key of its type's full name. A live module is an object
+/// The modules of one save slot, each filed under the key of its type's unique name. A live module is an object
 /// the game registered, written in its state at the moment of saving; a raw module is bytes read from a file,
 /// turned into an object only when asked for. A live module hides a raw one of the same key. Takes no locks:
 /// do not change a container, or its live modules, while a background save of it runs.
@@ -17,6 +17,12 @@ public sealed class SaveData : IPoolable
     private ISaveSerializer? mSerializer;
 
     public bool IsRecycled { get; set; }
+
+    /// <summary>
+    /// The data version a load left the modules at when a migrator was missing; 0 for data at the current version.
+    /// Saves write it as the file's version, so the missing steps still run at a later load.
+    /// </summary>
+    internal int DataVersion { get; set; }
 
     /// <summary>Live modules plus raw modules whose key has no live module.</summary>
     public int ModuleCount
@@ -36,7 +42,7 @@ public sealed class SaveData : IPoolable
         }
     }
 
-    /// <summary>The module key of <typeparamref name="T"/>'s full name, computed once per type.</summary>
+    /// <summary>The module key of <typeparamref name="T"/>'s unique name, computed once per type.</summary>
     public static int GetTypeKey<T>() => TypeKeyCache<T>.Key;
 
     /// <summary>The serializer <see cref="GetModule{T}"/> reads raw modules with; none by default.</summary>
@@ -52,7 +58,7 @@ public sealed class SaveData : IPoolable
             throw new ArgumentNullException(nameof(data));
         }
 
-        Register(TypeKeyCache<T>.Key, data, typeof(T).Name, serializer => serializer.Serialize(data));
+        Register(TypeKeyCache<T>.Key, data, typeof(T), serializer => serializer.Serialize(data));
     }
 
     /// <summary>Removes the module of <typeparamref name="T"/>'s key in both forms; true when a live module was removed.</summary>
@@ -99,12 +105,13 @@ public sealed class SaveData : IPoolable
         return mModuleRefs.ContainsKey(key) || mModuleData.ContainsKey(key);
     }
 
-    /// <summary>Drops every module; the serializer stays.</summary>
+    /// <summary>Drops every module, and with them the version they were at; the serializer stays.</summary>
     public void Clear()
     {
         mModuleData.Clear();
         mModuleRefs.Clear();
         mSerializeDelegates.Clear();
+        DataVersion = 0;
     }
 
     public void OnRecycled()
@@ -117,7 +124,7 @@ public sealed class SaveData : IPoolable
     {
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(type);
-        Register(ModuleKeyHash.Of(type), data, type.Name, serializer => serializer.Serialize(data));
+        Register(ModuleKeyHash.Of(type), data, type, serializer => serializer.Serialize(data));
     }
 
     /// <summary>A live view of the raw modules' keys.</summary>
@@ -166,11 +173,13 @@ public sealed class SaveData : IPoolable
         return modules;
     }
 
-    private void Register(int key, object data, string typeName, Func<ISaveSerializer, byte[]> serialize)
+    /// <summary>A type whose key another module type already holds is refused before anything changes.</summary>
+    private void Register(int key, object data, Type type, Func<ISaveSerializer, byte[]> serialize)
     {
+        ModuleKeyOwners.Claim(key, type);
         if (mModuleRefs.ContainsKey(key))
         {
-            KitLogger.Log("[SaveKit] 模块 " + typeName + " 已注册，引用已替换");
+            KitLogger.Log("[SaveKit] 模块 " + type.Name + " 已注册，引用已替换");
         }
 
         mModuleRefs[key] = data;

@@ -45,11 +45,14 @@ public struct SaveMeta
 
     public void UpdateSaveTime() => LastSavedTimestamp = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 
-    /// <summary>The creation second in the device's local time zone.</summary>
-    public readonly DateTime GetCreatedDateTime() => DateTimeOffset.FromUnixTimeSeconds(CreatedTimestamp).LocalDateTime;
+    private static readonly long sFirstUnixSecond = DateTimeOffset.MinValue.ToUnixTimeSeconds();
+    private static readonly long sLastUnixSecond = DateTimeOffset.MaxValue.ToUnixTimeSeconds();
 
-    /// <summary>The last save's second in the device's local time zone.</summary>
-    public readonly DateTime GetLastSavedDateTime() => DateTimeOffset.FromUnixTimeSeconds(LastSavedTimestamp).LocalDateTime;
+    /// <summary>The creation second in the device's local time zone; a stamp beyond the calendar reads as its nearest end.</summary>
+    public readonly DateTime GetCreatedDateTime() => LocalTimeOf(CreatedTimestamp);
+
+    /// <summary>The last save's second in the device's local time zone; a stamp beyond the calendar reads as its nearest end.</summary>
+    public readonly DateTime GetLastSavedDateTime() => LocalTimeOf(LastSavedTimestamp);
 
     /// <summary>32 plus the UTF-8 byte count of the name.</summary>
     public readonly int GetHeaderSize() =>
@@ -123,6 +126,10 @@ public struct SaveMeta
     /// <inheritdoc cref="TryReadFixedHeader(ReadOnlySpan{byte}, out SaveMeta, out int)"/>
     public static bool TryReadFixedHeader(byte[]? bytes, out SaveMeta meta, out int nameLength) =>
         TryReadFixedHeader(bytes.AsSpan(), out meta, out nameLength);
+
+    // A header comes from a file, so its stamps may be anything; the data behind it still loads.
+    private static DateTime LocalTimeOf(long unixSeconds) =>
+        DateTimeOffset.FromUnixTimeSeconds(Math.Clamp(unixSeconds, sFirstUnixSecond, sLastUnixSecond)).LocalDateTime;
 
     /// <summary>Whether this is a real header: slot or version set.</summary>
     internal readonly bool IsPresent => SlotId != 0 || Version != 0;

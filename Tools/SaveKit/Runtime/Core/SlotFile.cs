@@ -45,6 +45,13 @@ internal static class SlotFile
 
     public static void Replace(string temp, string path) => File.Move(temp, path, overwrite: true);
 
+    /// <summary>Deletes the slot and its temporary file; the temporary one first, so a crash between leaves the slot.</summary>
+    public static void Delete(string path)
+    {
+        DeleteIfPresent(path + TempSuffix);
+        DeleteIfPresent(path);
+    }
+
     /// <summary>The whole file, read with others allowed to read too.</summary>
     public static byte[] ReadAll(string path)
     {
@@ -66,6 +73,14 @@ internal static class SlotFile
         byte[] bytes = new byte[(int)Math.Min(count, stream.Length)];
         stream.ReadExactly(bytes);
         return bytes;
+    }
+
+    private static void DeleteIfPresent(string path)
+    {
+        if (File.Exists(path))
+        {
+            File.Delete(path);
+        }
     }
 
     private static void TryDelete(string path)

@@ -6,6 +6,7 @@ namespace Kestrune;
 /// <summary>
 /// Serialises the writes of one slot file. Each save takes a ticket when its snapshot is taken; a write whose
 /// ticket is older than the one already on disk is dropped, so an older snapshot never lands after a newer one.
+/// Deletes of the slot wait for a running write.
 /// </summary>
 internal sealed class SlotWriteGate
 {
@@ -32,6 +33,15 @@ internal sealed class SlotWriteGate
             SlotFile.Write(path, header, body);
             mWritten = ticket;
             return true;
+        }
+    }
+
+    /// <summary>Deletes the slot file and the temporary file a killed save left, never while a write of the slot runs.</summary>
+    public void Delete(string path)
+    {
+        lock (mLock)
+        {
+            SlotFile.Delete(path);
         }
     }
 }

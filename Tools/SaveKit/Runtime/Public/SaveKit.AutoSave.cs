@@ -13,6 +13,8 @@ public static partial class SaveKit
     private static int sAutoSaveSlotId;
     private static SaveData? sAutoSaveData;
     private static Action? sOnBeforeAutoSave;
+    // 1 while a tick waits for the main thread: later ticks merge with it instead of piling up during a stall.
+    private static int sTimerTickWaiting;
 
     /// <summary>True from an enable of either mode until <see cref="DisableAutoSave"/> or <see cref="Reset"/>.</summary>
     public static bool IsAutoSaveEnabled => sAutoSaveCts is not null;
@@ -59,13 +61,14 @@ public static partial class SaveKit
 
         sAutoSaveData = null;
         sOnBeforeAutoSave = null;
+        Volatile.Write(ref sTimerTickWaiting, 0);
         KitLogger.Log("[SaveKit] 自动保存已禁用");
     }
 
-    /// <summary>The timer's tick: hands the save over to the main thread.</summary>
+    /// <summary>The timer's tick: hands the save over to the main thread, unless an earlier tick still waits there.</summary>
     internal static void AutoSaveCallback(object? state)
     {
-        if (state is not CancellationTokenSource cts || cts != sAutoSaveCts)
+        if (state is not CancellationTokenSource cts || cts != sAutoSaveCts || Interlocked.Exchange(ref sTimerTickWaiting, 1) == 1)
         {
             return;
         }
@@ -102,6 +105,7 @@ public static partial class SaveKit
 
     private static void RunTimerSave(CancellationTokenSource cts)
     {
+        Volatile.Write(ref sTimerTickWaiting, 0);
         // The mode may have ended or been replaced while the tick waited for the frame.
         if (cts != sAutoSaveCts)
         {

@@ -87,8 +87,8 @@ public static partial class SaveKit
 
             if (version < currentVersion)
             {
-                data = MigrateData(data, version, currentVersion, out bool complete) ?? throw MigrationYieldedNothing();
-                if (complete)
+                data = MigrateData(data, version, currentVersion, out int reached) ?? throw MigrationYieldedNothing();
+                if (reached == currentVersion)
                 {
                     await SaveAwaitableAsync(slotId, data, cancellationToken);
                 }

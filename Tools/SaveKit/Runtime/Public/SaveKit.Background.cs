@@ -123,8 +123,8 @@ public static partial class SaveKit
 
             if (meta.Version < CurrentVersion)
             {
-                data = MigrateData(data, meta.Version, CurrentVersion, out bool complete) ?? throw MigrationYieldedNothing();
-                if (complete)
+                data = MigrateData(data, meta.Version, CurrentVersion, out int reached) ?? throw MigrationYieldedNothing();
+                if (reached == CurrentVersion)
                 {
                     Save(SlotId, data);
                 }

@@ -35,13 +35,13 @@ public static partial class SaveKit
 
     /// <summary>
     /// Runs the single steps from <paramref name="from"/> up to <paramref name="to"/>. A missing step ends the
-    /// chain there: the data is returned as far as it got and <paramref name="complete"/> is false, so the caller
-    /// does not stamp it as the current version and the chain runs again once the migrator exists. None when a
-    /// migrator answered none.
+    /// chain there: the data is returned as far as it got, <paramref name="reached"/> says how far, and the
+    /// container remembers that version, so saving it does not stamp it as the current version and the chain
+    /// runs on once the migrator exists. None when a migrator answered none.
     /// </summary>
-    internal static SaveData? MigrateData(SaveData data, int from, int to, out bool complete)
+    internal static SaveData? MigrateData(SaveData data, int from, int to, out int reached)
     {
-        complete = true;
+        reached = from;
         SaveData? current = data;
         for (int version = from; version < to && current is not null; version++)
         {
@@ -54,12 +54,13 @@ public static partial class SaveKit
             if (migrator is null)
             {
                 KitLogger.Warning(string.Format("[SaveKit] 未找到迁移器: v{0} -> v{1}，尝试继续", version, version + 1));
-                complete = false;
+                current.DataVersion = version;
                 return current;
             }
 
             current = migrator is IRawByteMigrator raw ? MigrateWithRawByteMigrator(current, raw) : migrator.Migrate(current);
             KitLogger.Log(string.Format("[SaveKit] 数据迁移: v{0} -> v{1}", version, version + 1));
+            reached = version + 1;
         }
 
         return current;

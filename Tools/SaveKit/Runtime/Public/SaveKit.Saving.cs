@@ -50,8 +50,8 @@ public static partial class SaveKit
 
             if (meta.Version < sCurrentVersion)
             {
-                data = MigrateData(data, meta.Version, sCurrentVersion, out bool complete) ?? throw MigrationYieldedNothing();
-                if (complete)
+                data = MigrateData(data, meta.Version, sCurrentVersion, out int reached) ?? throw MigrationYieldedNothing();
+                if (reached == sCurrentVersion)
                 {
                     Save(slotId, data);
                 }
@@ -85,21 +85,23 @@ public static partial class SaveKit
     /// <summary>The header and module block of a save, taken now on the calling thread.</summary>
     private static PreparedSave Prepare(int slotId, SaveData data, string? displayName, ISaveSerializer serializer)
     {
-        byte[] header = BuildMeta(slotId, displayName).SerializeHeader();
+        byte[] header = BuildMeta(slotId, displayName, data.DataVersion).SerializeHeader();
         byte[] block = SerializeSaveData(data, serializer);
         return new PreparedSave(slotId, GetSaveFilePath(slotId), header, block, sEncryptor);
     }
 
-    private static SaveMeta BuildMeta(int slotId, string? displayName)
+    /// <summary>A container whose data a missing migrator held back keeps that version; any other is at the current one.</summary>
+    private static SaveMeta BuildMeta(int slotId, string? displayName, int dataVersion)
     {
+        int version = dataVersion > 0 ? Math.Min(dataVersion, sCurrentVersion) : sCurrentVersion;
         SaveMeta meta = GetMeta(slotId);
         if (!meta.IsPresent)
         {
-            return SaveMeta.Create(slotId, sCurrentVersion, displayName);
+            return SaveMeta.Create(slotId, version, displayName);
         }
 
         meta.UpdateSaveTime();
-        meta.Version = sCurrentVersion;
+        meta.Version = version;
         if (displayName is not null)
         {
             meta.DisplayName = displayName;

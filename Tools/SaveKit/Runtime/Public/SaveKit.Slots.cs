@@ -49,17 +49,14 @@ public static partial class SaveKit
         }
     }
 
-    /// <summary>Deletes the slot's file if there is one; true also when there was none.</summary>
+    /// <summary>Deletes the slot's file and a temporary file a killed save left, if there are any; true also when there was none.</summary>
     public static bool Delete(int slotId)
     {
         ValidateSlotId(slotId);
         try
         {
             string path = GetSaveFilePath(slotId);
-            if (File.Exists(path))
-            {
-                File.Delete(path);
-            }
+            SlotWriteGate.For(path).Delete(path);
 
             KitLogger.Log(string.Format("[SaveKit] 存档删除成功: 槽位 {0}", slotId));
             return true;

@@ -49,6 +49,13 @@ public sealed partial class Octree<T>
 
         public bool IsLeaf => Children is null;
 
+        /// <summary>
+        /// Whether halving the box makes smaller boxes: on some axis the centre lies strictly between the
+        /// edges. Past that, every entry would fall into a child as large as this node, without end.
+        /// </summary>
+        internal bool CanSplit =>
+            (mMin.X < mCenter.X && mCenter.X < mMax.X) || (mMin.Y < mCenter.Y && mCenter.Y < mMax.Y) || (mMin.Z < mCenter.Z && mCenter.Z < mMax.Z);
+
         /// <summary>Gives the node eight empty leaf children; it does not move the node's entries.</summary>
         public void Split()
         {

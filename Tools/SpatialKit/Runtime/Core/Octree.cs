@@ -20,7 +20,8 @@ public sealed partial class Octree<T> : ISpatialIndex<T> where T : ISpatialEntit
     private readonly TreeEntries<T> mEntries = new();
 
     /// <exception cref="ArgumentOutOfRangeException">
-    /// <paramref name="maxDepth"/> (tested first) or <paramref name="maxEntitiesPerNode"/> is 0 or less.
+    /// <paramref name="maxDepth"/> (tested first) is 0 or less or beyond the halvings a float box allows, or
+    /// <paramref name="maxEntitiesPerNode"/> is 0 or less.
     /// </exception>
     public Octree(Bounds bounds, int maxDepth = 8, int maxEntitiesPerNode = 8)
     {
@@ -55,7 +56,7 @@ public sealed partial class Octree<T> : ISpatialIndex<T> where T : ISpatialEntit
         var leaf = LeafOf(node, placing);
         var entities = leaf.Entities;
         entities.Add(entity);
-        if (entities.Count <= mMaxEntitiesPerNode || leaf.Depth >= mMaxDepth)
+        if (entities.Count <= mMaxEntitiesPerNode || leaf.Depth >= mMaxDepth || !leaf.CanSplit)
         {
             return;
         }

@@ -56,6 +56,12 @@ public sealed partial class Quadtree<T>
 
         public bool IsLeaf => Children is null;
 
+        /// <summary>
+        /// Whether halving the rectangle makes smaller ones: on some axis the centre lies strictly between the
+        /// edges. Past that, every entry would fall into a child as large as this node, without end.
+        /// </summary>
+        internal bool CanSplit => (mMinX < mMidX && mMidX < mMaxX) || (mMinY < mMidY && mMidY < mMaxY);
+
         /// <summary>Gives the node four empty leaf children; it does not move the node's entries.</summary>
         public void Split()
         {

@@ -22,7 +22,8 @@ public sealed partial class Quadtree<T> : ISpatialIndex<T> where T : ISpatialEnt
 
     /// <param name="bounds">The root rectangle in plane coordinates: x along x, y along the plane's second axis.</param>
     /// <exception cref="ArgumentOutOfRangeException">
-    /// <paramref name="maxDepth"/> (tested first) or <paramref name="maxEntitiesPerNode"/> is 0 or less.
+    /// <paramref name="maxDepth"/> (tested first) is 0 or less or beyond the halvings a float box allows, or
+    /// <paramref name="maxEntitiesPerNode"/> is 0 or less.
     /// </exception>
     public Quadtree(Rect bounds, int maxDepth = 8, int maxEntitiesPerNode = 8, SpatialPlane plane = SpatialPlane.XZ)
     {
@@ -60,7 +61,7 @@ public sealed partial class Quadtree<T> : ISpatialIndex<T> where T : ISpatialEnt
         var leaf = LeafOf(node, placing);
         var entities = leaf.Entities;
         entities.Add(entity);
-        if (entities.Count <= mMaxEntitiesPerNode || leaf.Depth >= mMaxDepth)
+        if (entities.Count <= mMaxEntitiesPerNode || leaf.Depth >= mMaxDepth || !leaf.CanSplit)
         {
             return;
         }

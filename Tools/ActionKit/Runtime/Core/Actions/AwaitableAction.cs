@@ -15,6 +15,8 @@ public sealed class AwaitableAction : ActionBase, IFailingAction
     private Func<CancellationToken, ValueTask>? mTaskGetter;
     private CancellationTokenSource? mCts;
     private Exception? mError;
+    // Set when the work ended; the next execute step finishes, so an end inside the start never completes there.
+    private bool mEnded;
 
     public static AwaitableAction Allocate(Func<CancellationToken, ValueTask> taskGetter)
     {
@@ -38,6 +40,7 @@ public sealed class AwaitableAction : ActionBase, IFailingAction
     {
         base.OnInit();
         mError = null;
+        mEnded = false;
     }
 
     public override void OnStart()
@@ -50,6 +53,14 @@ public sealed class AwaitableAction : ActionBase, IFailingAction
     }
 
     /// <summary>Marks itself released before it cancels, so code run on cancellation sees it gone.</summary>
+    public override void OnExecute(float dt)
+    {
+        if (mEnded)
+        {
+            this.Finish();
+        }
+    }
+
     public override void OnDeinit()
     {
         if (Deinited)
@@ -61,6 +72,7 @@ public sealed class AwaitableAction : ActionBase, IFailingAction
         mCts = null;
         mTaskGetter = null;
         mError = null;
+        mEnded = false;
         if (cts is not null)
         {
             cts.Cancel();
@@ -78,7 +90,7 @@ public sealed class AwaitableAction : ActionBase, IFailingAction
             await mTaskGetter!(token);
             if (!token.IsCancellationRequested && IsLife(actionId))
             {
-                this.Finish();
+                mEnded = true;
             }
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
@@ -90,7 +102,7 @@ public sealed class AwaitableAction : ActionBase, IFailingAction
             if (IsLife(actionId))
             {
                 mError = e;
-                this.Finish();
+                mEnded = true;
             }
         }
         catch (Exception e)
@@ -99,7 +111,7 @@ public sealed class AwaitableAction : ActionBase, IFailingAction
             if (!token.IsCancellationRequested && IsLife(actionId))
             {
                 mError = e;
-                this.Finish();
+                mEnded = true;
             }
         }
     }

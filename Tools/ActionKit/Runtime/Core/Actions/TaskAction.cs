@@ -13,6 +13,8 @@ public sealed class TaskAction : ActionBase, IFailingAction
     private Func<Task>? mTaskGetter;
     private Task? mExecutingTask;
     private Exception? mError;
+    // Set when the work ended; the next execute step finishes, so an end inside the start never completes there.
+    private bool mEnded;
 
     public static TaskAction Allocate(Func<Task> taskGetter)
     {
@@ -29,6 +31,7 @@ public sealed class TaskAction : ActionBase, IFailingAction
     {
         base.OnInit();
         mError = null;
+        mEnded = false;
     }
 
     public override void OnStart()
@@ -36,6 +39,14 @@ public sealed class TaskAction : ActionBase, IFailingAction
         using (MainContextScope.Enter())
         {
             _ = StartTaskSafe(ActionID);
+        }
+    }
+
+    public override void OnExecute(float dt)
+    {
+        if (mEnded)
+        {
+            this.Finish();
         }
     }
 
@@ -48,6 +59,7 @@ public sealed class TaskAction : ActionBase, IFailingAction
         mTaskGetter = null;
         mExecutingTask = null;
         mError = null;
+        mEnded = false;
         Deinited = true;
         ActionPool<TaskAction>.Release(this);
     }
@@ -70,7 +82,7 @@ public sealed class TaskAction : ActionBase, IFailingAction
             await task;
             if (IsLife(actionId))
             {
-                this.Finish();
+                mEnded = true;
             }
         }
         catch (Exception e)
@@ -80,7 +92,7 @@ public sealed class TaskAction : ActionBase, IFailingAction
             if (IsLife(actionId))
             {
                 mError = e;
-                this.Finish();
+                mEnded = true;
             }
         }
     }

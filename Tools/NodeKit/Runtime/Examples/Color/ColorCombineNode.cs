@@ -4,8 +4,8 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>The colour (<c>r</c>, <c>g</c>, <c>b</c>, <c>a</c>).</summary>
 [CreateNodeMenu("Example/Color/Combine")]
-[NodeTint(160, 110, 110)]
-public class ColorCombineNode : Node
+[NodeTint(ExampleTints.Color)]
+public class ColorCombineNode : ResultNode
 {
     [Input] public float r = 1f;
     [Input] public float g = 1f;
@@ -13,12 +13,8 @@ public class ColorCombineNode : Node
     [Input] public float a = 1f;
     [Output] public Color result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var r = GetInputValue("r", this.r);
         var g = GetInputValue("g", this.g);
         var b = GetInputValue("b", this.b);

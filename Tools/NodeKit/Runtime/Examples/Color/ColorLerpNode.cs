@@ -4,20 +4,16 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>Per channel <c>a</c> + (<c>b</c> − <c>a</c>) × <c>t</c>, <c>t</c> limited to 0..1.</summary>
 [CreateNodeMenu("Example/Color/Lerp")]
-[NodeTint(160, 110, 110)]
-public class ColorLerpNode : Node
+[NodeTint(ExampleTints.Color)]
+public class ColorLerpNode : ResultNode
 {
     [Input] public Color a = Color.White;
     [Input] public Color b = Color.Black;
     [Input] public float t;
     [Output] public Color result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var a = GetInputValue("a", this.a);
         var b = GetInputValue("b", this.b);
         var t = GetInputValue("t", this.t);

@@ -4,7 +4,7 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>The channel of <c>input</c> named by the asked port.</summary>
 [CreateNodeMenu("Example/Color/Split")]
-[NodeTint(160, 110, 110)]
+[NodeTint(ExampleTints.Color)]
 public class ColorSplitNode : Node
 {
     [Input] public Color input = Color.White;

@@ -2,18 +2,14 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>1 when <c>input</c> is true, else 0.</summary>
 [CreateNodeMenu("Example/Conversion/Bool To Float")]
-[NodeTint(120, 120, 120)]
-public class BoolToFloatNode : Node
+[NodeTint(ExampleTints.Plain)]
+public class BoolToFloatNode : ResultNode
 {
     [Input] public bool input;
     [Output] public float result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var input = GetInputValue("input", this.input);
         return input ? 1f : 0f;
     }

@@ -5,18 +5,14 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>(r, g, b, a) as (x, y, z, w).</summary>
 [CreateNodeMenu("Example/Conversion/Color To Vector4")]
-[NodeTint(120, 120, 120)]
-public class ColorToVector4Node : Node
+[NodeTint(ExampleTints.Plain)]
+public class ColorToVector4Node : ResultNode
 {
     [Input] public Color input = Color.White;
     [Output] public Vector4 result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var input = GetInputValue("input", this.input);
         return new Vector4(input.r, input.g, input.b, input.a);
     }

@@ -4,18 +4,14 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>False when <c>input</c> is approximately 0, else true.</summary>
 [CreateNodeMenu("Example/Conversion/Float To Bool")]
-[NodeTint(120, 120, 120)]
-public class FloatToBoolNode : Node
+[NodeTint(ExampleTints.Plain)]
+public class FloatToBoolNode : ResultNode
 {
     [Input] public float input;
     [Output] public bool result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var input = GetInputValue("input", this.input);
         return !Mathf.Approximately(input, 0f);
     }

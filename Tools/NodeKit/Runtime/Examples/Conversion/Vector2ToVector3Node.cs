@@ -4,19 +4,15 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>(<c>input</c>.x, <c>input</c>.y, <c>z</c>).</summary>
 [CreateNodeMenu("Example/Conversion/Vector2 To Vector3")]
-[NodeTint(120, 120, 120)]
-public class Vector2ToVector3Node : Node
+[NodeTint(ExampleTints.Plain)]
+public class Vector2ToVector3Node : ResultNode
 {
     [Input] public Vector2 input;
     [Input] public float z;
     [Output] public Vector3 result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var input = GetInputValue("input", this.input);
         var z = GetInputValue("z", this.z);
         return new Vector3(input.X, input.Y, z);

@@ -2,19 +2,15 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary><c>a</c> &lt; <c>b</c>.</summary>
 [CreateNodeMenu("Example/Logic/Less")]
-[NodeTint(150, 120, 90)]
-public class LessNode : Node
+[NodeTint(ExampleTints.Logic)]
+public class LessNode : ResultNode
 {
     [Input] public float a;
     [Input] public float b;
     [Output] public bool result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var a = GetInputValue("a", this.a);
         var b = GetInputValue("b", this.b);
         return a < b;

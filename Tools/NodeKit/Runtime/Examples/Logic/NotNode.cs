@@ -2,18 +2,14 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>Not <c>input</c>.</summary>
 [CreateNodeMenu("Example/Logic/Not")]
-[NodeTint(150, 120, 90)]
-public class NotNode : Node
+[NodeTint(ExampleTints.Logic)]
+public class NotNode : ResultNode
 {
     [Input] public bool input;
     [Output] public bool result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var input = GetInputValue("input", this.input);
         return !input;
     }

@@ -4,18 +4,14 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>Absolute value of <c>input</c>.</summary>
 [CreateNodeMenu("Example/Math/Abs")]
-[NodeTint(100, 100, 150)]
-public class AbsNode : Node
+[NodeTint(ExampleTints.Math)]
+public class AbsNode : ResultNode
 {
     [Input] public float input;
     [Output] public float result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var input = GetInputValue("input", this.input);
         return Mathf.Abs(input);
     }

@@ -4,18 +4,14 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>Arc sine of <c>input</c>, in radians.</summary>
 [CreateNodeMenu("Example/Math/Asin")]
-[NodeTint(100, 100, 150)]
-public class AsinNode : Node
+[NodeTint(ExampleTints.Math)]
+public class AsinNode : ResultNode
 {
     [Input] public float input;
     [Output] public float result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var input = GetInputValue("input", this.input);
         return Mathf.Asin(input);
     }

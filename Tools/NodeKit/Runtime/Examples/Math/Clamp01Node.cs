@@ -4,18 +4,14 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary><c>input</c> limited to 0..1.</summary>
 [CreateNodeMenu("Example/Math/Clamp01")]
-[NodeTint(100, 100, 150)]
-public class Clamp01Node : Node
+[NodeTint(ExampleTints.Math)]
+public class Clamp01Node : ResultNode
 {
     [Input] public float input;
     [Output] public float result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var input = GetInputValue("input", this.input);
         return Mathf.Clamp01(input);
     }

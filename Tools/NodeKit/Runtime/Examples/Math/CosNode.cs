@@ -4,18 +4,14 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>Cosine of <c>input</c> (radians).</summary>
 [CreateNodeMenu("Example/Math/Cos")]
-[NodeTint(100, 100, 150)]
-public class CosNode : Node
+[NodeTint(ExampleTints.Math)]
+public class CosNode : ResultNode
 {
     [Input] public float input;
     [Output] public float result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var input = GetInputValue("input", this.input);
         return Mathf.Cos(input);
     }

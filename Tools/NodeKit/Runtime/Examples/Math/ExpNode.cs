@@ -4,18 +4,14 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>E raised to <c>power</c>.</summary>
 [CreateNodeMenu("Example/Math/Exp")]
-[NodeTint(100, 100, 150)]
-public class ExpNode : Node
+[NodeTint(ExampleTints.Math)]
+public class ExpNode : ResultNode
 {
     [Input] public float power;
     [Output] public float result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var power = GetInputValue("power", this.power);
         return Mathf.Exp(power);
     }

@@ -4,18 +4,14 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary><c>input</c> − floor(<c>input</c>).</summary>
 [CreateNodeMenu("Example/Math/Fract")]
-[NodeTint(100, 100, 150)]
-public class FractNode : Node
+[NodeTint(ExampleTints.Math)]
+public class FractNode : ResultNode
 {
     [Input] public float input;
     [Output] public float result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var input = GetInputValue("input", this.input);
         return input - Mathf.Floor(input);
     }

@@ -4,20 +4,16 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary><c>a</c> + (<c>b</c> − <c>a</c>) × <c>t</c>, <c>t</c> limited to 0..1.</summary>
 [CreateNodeMenu("Example/Math/Lerp")]
-[NodeTint(100, 100, 150)]
-public class LerpNode : Node
+[NodeTint(ExampleTints.Math)]
+public class LerpNode : ResultNode
 {
     [Input] public float a;
     [Input] public float b = 1f;
     [Input] public float t;
     [Output] public float result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var a = GetInputValue("a", this.a);
         var b = GetInputValue("b", this.b);
         var t = GetInputValue("t", this.t);

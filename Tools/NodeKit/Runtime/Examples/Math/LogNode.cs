@@ -4,19 +4,15 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>Logarithm of max(<c>f</c>, ε) to the base max(<c>p</c>, ε), computed in double precision.</summary>
 [CreateNodeMenu("Example/Math/Log")]
-[NodeTint(100, 100, 150)]
-public class LogNode : Node
+[NodeTint(ExampleTints.Math)]
+public class LogNode : ResultNode
 {
     [Input] public float f = 1f;
     [Input] public float p = 10f;
     [Output] public float result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var f = GetInputValue("f", this.f);
         var p = GetInputValue("p", this.p);
         return Mathf.Log(Mathf.Max(f, Mathf.Epsilon), Mathf.Max(p, Mathf.Epsilon));

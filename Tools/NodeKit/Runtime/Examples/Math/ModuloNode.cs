@@ -4,19 +4,15 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>The remainder of <c>a</c> ÷ <c>b</c> with the sign of <c>a</c>; 0 when <c>b</c> is approximately 0. <c>b</c> is read first, and <c>a</c> is then not read.</summary>
 [CreateNodeMenu("Example/Math/Modulo")]
-[NodeTint(100, 100, 150)]
-public class ModuloNode : Node
+[NodeTint(ExampleTints.Math)]
+public class ModuloNode : ResultNode
 {
     [Input] public float a = 1f;
     [Input] public float b = 1f;
     [Output] public float result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var b = GetInputValue("b", this.b);
         if (Mathf.Approximately(b, 0f))
         {

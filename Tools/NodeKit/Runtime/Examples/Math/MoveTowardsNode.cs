@@ -4,20 +4,16 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary><c>target</c> when abs(<c>target</c> − <c>current</c>) ≤ <c>maxDelta</c>, else <c>current</c> moved by <c>maxDelta</c> toward <c>target</c> (upward when <c>target</c> ≥ <c>current</c>).</summary>
 [CreateNodeMenu("Example/Math/Move Towards")]
-[NodeTint(100, 100, 150)]
-public class MoveTowardsNode : Node
+[NodeTint(ExampleTints.Math)]
+public class MoveTowardsNode : ResultNode
 {
     [Input] public float current;
     [Input] public float target = 1f;
     [Input] public float maxDelta = 0.1f;
     [Output] public float result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var current = GetInputValue("current", this.current);
         var target = GetInputValue("target", this.target);
         var maxDelta = GetInputValue("maxDelta", this.maxDelta);

@@ -4,19 +4,15 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary><c>f</c> raised to <c>p</c>.</summary>
 [CreateNodeMenu("Example/Math/Pow")]
-[NodeTint(100, 100, 150)]
-public class PowNode : Node
+[NodeTint(ExampleTints.Math)]
+public class PowNode : ResultNode
 {
     [Input] public float f;
     [Input] public float p = 2f;
     [Output] public float result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var f = GetInputValue("f", this.f);
         var p = GetInputValue("p", this.p);
         return Mathf.Pow(f, p);

@@ -4,19 +4,15 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>Uniform integer from the engine's random source, <c>min</c> inclusive, <c>max</c> exclusive.</summary>
 [CreateNodeMenu("Example/Math/Random Range Int")]
-[NodeTint(100, 100, 150)]
-public class RandomRangeIntNode : Node
+[NodeTint(ExampleTints.Math)]
+public class RandomRangeIntNode : ResultNode
 {
     [Input] public int min;
     [Input] public int max = 10;
     [Output] public int result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var min = GetInputValue("min", this.min);
         var max = GetInputValue("max", this.max);
         return Vantrel.Engine.Random.Range(min, max);

@@ -4,19 +4,15 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>Uniform float from the engine's random source, <c>min</c> and <c>max</c> inclusive.</summary>
 [CreateNodeMenu("Example/Math/Random Range")]
-[NodeTint(100, 100, 150)]
-public class RandomRangeNode : Node
+[NodeTint(ExampleTints.Math)]
+public class RandomRangeNode : ResultNode
 {
     [Input] public float min;
     [Input] public float max = 1f;
     [Output] public float result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var min = GetInputValue("min", this.min);
         var max = GetInputValue("max", this.max);
         return Vantrel.Engine.Random.Range(min, max);

@@ -4,18 +4,14 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>1 when <c>input</c> ≥ 0 (0 included), else −1.</summary>
 [CreateNodeMenu("Example/Math/Sign")]
-[NodeTint(100, 100, 150)]
-public class SignNode : Node
+[NodeTint(ExampleTints.Math)]
+public class SignNode : ResultNode
 {
     [Input] public float input;
     [Output] public float result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var input = GetInputValue("input", this.input);
         return Mathf.Sign(input);
     }

@@ -4,20 +4,16 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>S = 3u² − 2u³ with u = <c>t</c> limited to 0..1; <c>to</c> × s + <c>from</c> × (1 − s).</summary>
 [CreateNodeMenu("Example/Math/Smooth Step")]
-[NodeTint(100, 100, 150)]
-public class SmoothStepNode : Node
+[NodeTint(ExampleTints.Math)]
+public class SmoothStepNode : ResultNode
 {
     [Input] public float from;
     [Input] public float to = 1f;
     [Input] public float t;
     [Output] public float result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var from = GetInputValue("from", this.from);
         var to = GetInputValue("to", this.to);
         var t = GetInputValue("t", this.t);

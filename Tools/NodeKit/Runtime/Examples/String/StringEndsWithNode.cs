@@ -4,19 +4,15 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary><c>input</c> ends with <c>value</c> (nothing reads as empty).</summary>
 [CreateNodeMenu("Example/String/Ends With")]
-[NodeTint(180, 130, 90)]
-public class StringEndsWithNode : Node
+[NodeTint(ExampleTints.Text)]
+public class StringEndsWithNode : ResultNode
 {
     [Input] public string? input;
     [Input] public string? value;
     [Output] public bool result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var input = GetInputValue("input", this.input);
         var value = GetInputValue("value", this.value);
         return (input ?? string.Empty).EndsWith(value ?? string.Empty, StringComparison.Ordinal);

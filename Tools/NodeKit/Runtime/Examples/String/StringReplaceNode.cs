@@ -5,20 +5,16 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>Every occurrence of <c>oldValue</c> in <c>input</c> replaced by <c>newValue</c> (nothing reads as empty); an empty <c>oldValue</c> is an argument error.</summary>
 [CreateNodeMenu("Example/String/Replace")]
-[NodeTint(180, 130, 90)]
-public class StringReplaceNode : Node
+[NodeTint(ExampleTints.Text)]
+public class StringReplaceNode : ResultNode
 {
     [Input] public string? input;
     [Input] public string? oldValue;
     [Input] public string? newValue;
     [Output] public string? result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var input = GetInputValue("input", this.input);
         var oldValue = GetInputValue("oldValue", this.oldValue);
         var newValue = GetInputValue("newValue", this.newValue);

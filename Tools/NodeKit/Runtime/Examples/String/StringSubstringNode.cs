@@ -4,20 +4,16 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>Start = <c>startIndex</c> limited to 0..length of <c>input</c>; count = <c>length</c> limited to 0..(length of <c>input</c> − start); that part of <c>input</c>.</summary>
 [CreateNodeMenu("Example/String/Substring")]
-[NodeTint(180, 130, 90)]
-public class StringSubstringNode : Node
+[NodeTint(ExampleTints.Text)]
+public class StringSubstringNode : ResultNode
 {
     [Input] public string? input;
     [Input] public int startIndex;
     [Input] public int length = 1;
     [Output] public string? result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var input = GetInputValue("input", this.input) ?? string.Empty;
         var startIndex = GetInputValue("startIndex", this.startIndex);
         var length = GetInputValue("length", this.length);

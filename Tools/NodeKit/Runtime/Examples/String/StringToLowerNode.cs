@@ -2,18 +2,14 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary><c>input</c> in lower case, invariant culture (nothing gives empty).</summary>
 [CreateNodeMenu("Example/String/To Lower")]
-[NodeTint(180, 130, 90)]
-public class StringToLowerNode : Node
+[NodeTint(ExampleTints.Text)]
+public class StringToLowerNode : ResultNode
 {
     [Input] public string? input;
     [Output] public string? result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var input = GetInputValue("input", this.input);
         return (input ?? string.Empty).ToLowerInvariant();
     }

@@ -4,7 +4,7 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>Answers its own field <c>value</c>; reads nothing.</summary>
 [CreateNodeMenu("Example/Values/Color")]
-[NodeTint(160, 110, 110)]
+[NodeTint(ExampleTints.Color)]
 public class ColorNode : Node
 {
     [Output(ShowBackingValue.Always)] public Color value = Color.White;

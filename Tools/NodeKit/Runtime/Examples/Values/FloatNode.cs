@@ -2,7 +2,7 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>Answers its own field <c>value</c>; reads nothing.</summary>
 [CreateNodeMenu("Example/Values/Float")]
-[NodeTint(90, 130, 180)]
+[NodeTint(ExampleTints.Values)]
 public class FloatNode : Node
 {
     [Output] public float value = 1f;

@@ -2,7 +2,7 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>Answers its own field <c>value</c>; reads nothing.</summary>
 [CreateNodeMenu("Example/Values/Int")]
-[NodeTint(90, 130, 180)]
+[NodeTint(ExampleTints.Values)]
 public class IntNode : Node
 {
     [Output] public int value = 1;

@@ -4,7 +4,7 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>Answers its own field <c>value</c>; reads nothing.</summary>
 [CreateNodeMenu("Example/Values/Object")]
-[NodeTint(120, 120, 120)]
+[NodeTint(ExampleTints.Plain)]
 public class ObjectNode : Node
 {
     [Output(ShowBackingValue.Always)] public EngineObject? value;

@@ -2,7 +2,7 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>Answers its own field <c>value</c>; reads nothing.</summary>
 [CreateNodeMenu("Example/Values/String")]
-[NodeTint(90, 130, 180)]
+[NodeTint(ExampleTints.Values)]
 public class StringNode : Node
 {
     [Output] public string? value = "Hello NodeKit";

@@ -4,7 +4,7 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>Answers its own field <c>value</c>; reads nothing.</summary>
 [CreateNodeMenu("Example/Values/Vector2")]
-[NodeTint(80, 120, 150)]
+[NodeTint(ExampleTints.Vector)]
 public class Vector2Node : Node
 {
     [Output(ShowBackingValue.Always)] public Vector2 value;

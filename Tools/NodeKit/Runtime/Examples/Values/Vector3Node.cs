@@ -4,7 +4,7 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>Answers its own field <c>value</c>; reads nothing.</summary>
 [CreateNodeMenu("Example/Values/Vector3")]
-[NodeTint(90, 130, 180)]
+[NodeTint(ExampleTints.Values)]
 public class Vector3Node : Node
 {
     [Output] public Vector3 value;

@@ -4,19 +4,15 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>Dot product.</summary>
 [CreateNodeMenu("Example/Vector2/Dot")]
-[NodeTint(80, 120, 150)]
-public class Vector2DotNode : Node
+[NodeTint(ExampleTints.Vector)]
+public class Vector2DotNode : ResultNode
 {
     [Input] public Vector2 a;
     [Input] public Vector2 b;
     [Output] public float result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var a = GetInputValue("a", this.a);
         var b = GetInputValue("b", this.b);
         return Vector2.Dot(a, b);

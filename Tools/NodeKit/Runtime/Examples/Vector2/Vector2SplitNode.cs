@@ -4,7 +4,7 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>The component named by the asked port.</summary>
 [CreateNodeMenu("Example/Vector2/Split")]
-[NodeTint(80, 120, 150)]
+[NodeTint(ExampleTints.Vector)]
 public class Vector2SplitNode : Node
 {
     [Input] public Vector2 input;

@@ -4,19 +4,15 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary><c>input</c> scaled to length <c>maxLength</c> when its squared length exceeds <c>maxLength</c>², else unchanged.</summary>
 [CreateNodeMenu("Example/Vector3/Clamp Magnitude")]
-[NodeTint(80, 140, 140)]
-public class Vector3ClampMagnitudeNode : Node
+[NodeTint(ExampleTints.Vector3)]
+public class Vector3ClampMagnitudeNode : ResultNode
 {
     [Input] public Vector3 input;
     [Input] public float maxLength = 1f;
     [Output] public Vector3 result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var input = GetInputValue("input", this.input);
         var maxLength = GetInputValue("maxLength", this.maxLength);
         return input.LengthSquared() > maxLength * maxLength ? input / input.Length() * maxLength : input;

@@ -4,20 +4,16 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>(<c>x</c>, <c>y</c>, <c>z</c>).</summary>
 [CreateNodeMenu("Example/Vector3/Combine")]
-[NodeTint(80, 140, 140)]
-public class Vector3CombineNode : Node
+[NodeTint(ExampleTints.Vector3)]
+public class Vector3CombineNode : ResultNode
 {
     [Input] public float x;
     [Input] public float y;
     [Input] public float z;
     [Output] public Vector3 result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var x = GetInputValue("x", this.x);
         var y = GetInputValue("y", this.y);
         var z = GetInputValue("z", this.z);

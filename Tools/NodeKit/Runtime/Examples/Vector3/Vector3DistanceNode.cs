@@ -4,19 +4,15 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>Length of <c>a</c> − <c>b</c>.</summary>
 [CreateNodeMenu("Example/Vector3/Distance")]
-[NodeTint(80, 140, 140)]
-public class Vector3DistanceNode : Node
+[NodeTint(ExampleTints.Vector3)]
+public class Vector3DistanceNode : ResultNode
 {
     [Input] public Vector3 a;
     [Input] public Vector3 b;
     [Output] public float result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var a = GetInputValue("a", this.a);
         var b = GetInputValue("b", this.b);
         return Vector3.Distance(a, b);

@@ -4,19 +4,15 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>Dot product.</summary>
 [CreateNodeMenu("Example/Vector3/Dot")]
-[NodeTint(80, 140, 140)]
-public class Vector3DotNode : Node
+[NodeTint(ExampleTints.Vector3)]
+public class Vector3DotNode : ResultNode
 {
     [Input] public Vector3 a;
     [Input] public Vector3 b;
     [Output] public float result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var a = GetInputValue("a", this.a);
         var b = GetInputValue("b", this.b);
         return Vector3.Dot(a, b);

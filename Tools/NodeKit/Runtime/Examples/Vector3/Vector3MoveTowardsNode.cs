@@ -5,20 +5,16 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary><c>target</c> when it equals <c>current</c>, or when <c>maxDistanceDelta</c> ≥ 0 and the squared distance ≤ <c>maxDistanceDelta</c>²; else <c>current</c> + (<c>target</c> − <c>current</c>) ÷ distance × <c>maxDistanceDelta</c>.</summary>
 [CreateNodeMenu("Example/Vector3/Move Towards")]
-[NodeTint(80, 140, 140)]
-public class Vector3MoveTowardsNode : Node
+[NodeTint(ExampleTints.Vector3)]
+public class Vector3MoveTowardsNode : ResultNode
 {
     [Input] public Vector3 current;
     [Input] public Vector3 target = Vector3.One;
     [Input] public float maxDistanceDelta = 0.1f;
     [Output] public Vector3 result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var current = GetInputValue("current", this.current);
         var target = GetInputValue("target", this.target);
         var maxDistanceDelta = GetInputValue("maxDistanceDelta", this.maxDistanceDelta);

@@ -4,7 +4,7 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>The component named by the asked port.</summary>
 [CreateNodeMenu("Example/Vector3/Split")]
-[NodeTint(80, 140, 140)]
+[NodeTint(ExampleTints.Vector3)]
 public class Vector3SplitNode : Node
 {
     [Input] public Vector3 input;

@@ -4,8 +4,8 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>(<c>x</c>, <c>y</c>, <c>z</c>, <c>w</c>).</summary>
 [CreateNodeMenu("Example/Vector4/Combine")]
-[NodeTint(80, 120, 150)]
-public class Vector4CombineNode : Node
+[NodeTint(ExampleTints.Vector)]
+public class Vector4CombineNode : ResultNode
 {
     [Input] public float x;
     [Input] public float y;
@@ -13,12 +13,8 @@ public class Vector4CombineNode : Node
     [Input] public float w;
     [Output] public Vector4 result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var x = GetInputValue("x", this.x);
         var y = GetInputValue("y", this.y);
         var z = GetInputValue("z", this.z);

@@ -4,18 +4,14 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary>Length of <c>input</c>.</summary>
 [CreateNodeMenu("Example/Vector4/Magnitude")]
-[NodeTint(80, 120, 150)]
-public class Vector4MagnitudeNode : Node
+[NodeTint(ExampleTints.Vector)]
+public class Vector4MagnitudeNode : ResultNode
 {
     [Input] public Vector4 input;
     [Output] public float result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var input = GetInputValue("input", this.input);
         return input.Length();
     }

@@ -4,19 +4,15 @@ namespace Kestrune.NodeKit.Examples;
 
 /// <summary><c>a</c> − <c>b</c>.</summary>
 [CreateNodeMenu("Example/Vector4/Subtract")]
-[NodeTint(80, 120, 150)]
-public class Vector4SubtractNode : Node
+[NodeTint(ExampleTints.Vector)]
+public class Vector4SubtractNode : ResultNode
 {
     [Input] public Vector4 a;
     [Input] public Vector4 b;
     [Output] public Vector4 result;
 
-    public override object? GetValue(NodePort port)
+    protected override object? Result()
     {
-        if (port.FieldName != "result")
-        {
-            return null;
-        }
         var a = GetInputValue("a", this.a);
         var b = GetInputValue("b", this.b);
         return a - b;
