@@ -7,10 +7,11 @@ using System.Threading.Tasks.Sources;
 namespace Vantrel.Tasks;
 
 /// <summary>
-/// The state of a reusable awaitable source: result or error, one continuation, a completion count and
-/// a 16-bit version. A handle to the source is valid only for the version it was taken with;
-/// <see cref="Reset"/> starts a new version. Continuations run on the main thread: at once when the
-/// source completes there, else at the next update run. Embed it as a mutable field; never copy it.
+/// The state of a reusable awaitable source: result or error, one continuation, and a 16-bit version with
+/// whether completing it has begun. A handle to the source, and a completion given a version, are valid only
+/// for the version they were taken with; <see cref="Reset"/> starts a new version. Continuations run on the
+/// main thread: at once when the source completes there, else at the next update run. Embed it as a mutable
+/// field; never copy it.
 /// </summary>
 public struct CompletionSourceCore<TResult>
 {
@@ -22,20 +23,17 @@ public struct CompletionSourceCore<TResult>
     private ExecutionContext? mExecutionContext;
     private ExceptionDispatchInfo? mError;
     private TResult mResult;
-    private int mCompletionCount;
+    // The version in the upper 16 bits and, in bit 0, whether completing it has begun: one word, so a completion
+    // checks its version and claims the completion in a single exchange that a reset cannot slip between.
+    private int mState;
     private bool mCompleted;
-    private short mVersion;
 
-    public readonly short Version => mVersion;
+    public readonly short Version => (short)(Volatile.Read(in mState) >> 16);
 
     /// <summary>Starts a new version: result, error and continuation are cleared.</summary>
     public void Reset()
     {
-        unchecked
-        {
-            mVersion++;
-        }
-        mCompletionCount = 0;
+        Volatile.Write(ref mState, IdleState((short)(Version + 1)));
         mCompleted = false;
         mResult = default!;
         mError = null;
@@ -44,10 +42,13 @@ public struct CompletionSourceCore<TResult>
         mExecutionContext = null;
     }
 
-    /// <summary>False when this version already completed.</summary>
-    public bool TrySetResult(TResult result)
+    /// <summary>Completes the current version; false when it already completed.</summary>
+    public bool TrySetResult(TResult result) => TrySetResult(Version, result);
+
+    /// <summary>Completes version <paramref name="version"/>; false when it already completed or is not the current one.</summary>
+    public bool TrySetResult(short version, TResult result)
     {
-        if (!TryBeginCompletion())
+        if (!TryBeginCompletion(version))
         {
             return false;
         }
@@ -56,10 +57,12 @@ public struct CompletionSourceCore<TResult>
         return true;
     }
 
-    public bool TrySetException(Exception error)
+    public bool TrySetException(Exception error) => TrySetException(Version, error);
+
+    public bool TrySetException(short version, Exception error)
     {
         ArgumentNullException.ThrowIfNull(error);
-        if (!TryBeginCompletion())
+        if (!TryBeginCompletion(version))
         {
             return false;
         }
@@ -69,8 +72,10 @@ public struct CompletionSourceCore<TResult>
     }
 
     /// <summary>Completes with an <see cref="OperationCanceledException"/> for the token.</summary>
-    public bool TrySetCanceled(CancellationToken cancellationToken = default) =>
-        TrySetException(new OperationCanceledException(cancellationToken));
+    public bool TrySetCanceled(CancellationToken cancellationToken = default) => TrySetCanceled(Version, cancellationToken);
+
+    public bool TrySetCanceled(short version, CancellationToken cancellationToken = default) =>
+        TrySetException(version, new OperationCanceledException(cancellationToken));
 
     public readonly ValueTaskSourceStatus GetStatus(short token)
     {
@@ -132,7 +137,13 @@ public struct CompletionSourceCore<TResult>
         Dispatch(continuation, state, mExecutionContext, runInline: false);
     }
 
-    private bool TryBeginCompletion() => Interlocked.CompareExchange(ref mCompletionCount, 1, 0) == 0;
+    private bool TryBeginCompletion(short version)
+    {
+        var idle = IdleState(version);
+        return Interlocked.CompareExchange(ref mState, idle | 1, idle) == idle;
+    }
+
+    private static int IdleState(short version) => (ushort)version << 16;
 
     private void SignalCompletion()
     {
@@ -167,7 +178,7 @@ public struct CompletionSourceCore<TResult>
 
     private readonly void ValidateToken(short token)
     {
-        if (token != mVersion)
+        if (token != Version)
         {
             throw new InvalidOperationException("The awaited source was reused; this handle belongs to an earlier version.");
         }
