@@ -114,7 +114,15 @@ public struct CompletionSourceCore<TResult>
     /// Registers the one continuation of this version. The scheduling-context flag is ignored on purpose:
     /// continuations always come back to the main thread, whatever context the awaiter captured.
     /// </summary>
-    public void OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags)
+    public void OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags) =>
+        OnCompleted(continuation, state, token, flags, FrameLoopTiming.Update);
+
+    /// <summary>
+    /// As <see cref="OnCompleted(Action{object?}, object?, short, ValueTaskSourceOnCompletedFlags)"/>; a continuation
+    /// registered after the source completed runs at the next run of <paramref name="lateTiming"/>, so a wait
+    /// that ended at its timing before a worker registered still resumes at that timing.
+    /// </summary>
+    internal void OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags, FrameLoopTiming lateTiming)
     {
         ArgumentNullException.ThrowIfNull(continuation);
         ValidateToken(token);
@@ -134,7 +142,7 @@ public struct CompletionSourceCore<TResult>
         }
         // It completed between the awaiter's check and this call, so on another thread: queue rather
         // than run the continuation inside its own registration.
-        Dispatch(continuation, state, mExecutionContext, runInline: false);
+        Dispatch(continuation, state, mExecutionContext, lateTiming);
     }
 
     private bool TryBeginCompletion(short version)
@@ -151,11 +159,12 @@ public struct CompletionSourceCore<TResult>
         var continuation = Interlocked.CompareExchange(ref mContinuation, sCompletedSentinel, null);
         if (continuation is not null)
         {
-            Dispatch(continuation, mContinuationState, mExecutionContext, runInline: true);
+            Dispatch(continuation, mContinuationState, mExecutionContext, lateTiming: null);
         }
     }
 
-    private static void Dispatch(Action<object?> continuation, object? state, ExecutionContext? context, bool runInline)
+    /// <summary>Runs the continuation at once on the main thread when there is no late timing, else queues it there.</summary>
+    private static void Dispatch(Action<object?> continuation, object? state, ExecutionContext? context, FrameLoopTiming? lateTiming)
     {
         if (context is not null)
         {
@@ -166,13 +175,13 @@ public struct CompletionSourceCore<TResult>
                 ExecutionContext.Run(ec, c.Invoke, cs);
             };
         }
-        if (runInline)
+        if (lateTiming is { } timing)
         {
-            FrameLoopRunners.RunOnMainThread(continuation, state);
+            FrameLoopRunners.Post(timing, continuation, state);
         }
         else
         {
-            FrameLoopRunners.Post(FrameLoopTiming.Update, continuation, state);
+            FrameLoopRunners.RunOnMainThread(continuation, state);
         }
     }
 
