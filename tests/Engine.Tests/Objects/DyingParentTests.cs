@@ -98,4 +98,43 @@ public sealed class DyingParentTests : IDisposable
         Assert.Equal(rootsBefore - 1, late.Scene.RootCount);
         Assert.DoesNotContain(log.Entries, e => e.Type is LogType.Exception or LogType.Error);
     }
+
+    private sealed class Releaser : ScriptComponent
+    {
+        public Moment When;
+
+        protected override void OnDisabled() => ReleaseIf(Moment.Disabled);
+
+        protected override void OnDestroyed() => ReleaseIf(Moment.Destroyed);
+
+        private void ReleaseIf(Moment moment)
+        {
+            if (When == moment && Transform.ChildCount > 0)
+            {
+                Transform.GetChild(0).SetParent(null);
+            }
+        }
+    }
+
+    // hook of the dying parent that moves its child out of the destruction
+    [Theory]
+    [InlineData(Moment.Disabled)]
+    [InlineData(Moment.Destroyed)]
+    public void AChildMovedOutByItsDyingParentsHookStillGoesWithItsHooksRunOnce(Moment when)
+    {
+        var parent = new SceneObject("parent");
+        parent.AddComponent<Releaser>().When = when;
+        var child = new SceneObject("child");
+        child.AddComponent<HookRecorder>();
+        child.Transform.SetParent(parent.Transform);
+        mHost.Step();
+        HookRecorder.Events.Clear();
+
+        EngineObject.DestroyImmediate(parent);
+        mHost.Step();
+
+        Assert.True(child.IsDestroyed);
+        Assert.Equal(["child:Disabled", "child:Destroyed"], HookRecorder.Events);
+        Assert.DoesNotContain(child, child.Scene.GetRootObjects());
+    }
 }
