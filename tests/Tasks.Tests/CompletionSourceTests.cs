@@ -16,8 +16,8 @@ public sealed class CompletionSourceTests
         var first = source.Task;
         var version = source.Version;
 
-        Assert.True(source.TrySetResult(7));
-        Assert.False(source.TrySetResult(8));
+        Assert.True(source.TrySetResult(version, 7));
+        Assert.False(source.TrySetResult(version, 8));
         Assert.Equal(7, Outcome.Of(first));
 
         var again = AutoResetCompletionSource<int>.Create();
@@ -27,8 +27,45 @@ public sealed class CompletionSourceTests
         Assert.Throws<InvalidOperationException>(() => Outcome.Of(first));
 
         var second = again.Task;
-        again.TrySetResult(9);
+        again.TrySetResult(again.Version, 9);
         Assert.Equal(9, Outcome.Of(second));
+    }
+
+    [Fact]
+    public void ACompletionWithTheTokenOfAnEarlierUseIsRefusedAndLeavesTheNextUseWaiting()
+    {
+        using var probe = FrameProbe.Start();
+        var plain = AutoResetCompletionSource.Create();
+        var typed = AutoResetCompletionSource<int>.Create();
+        var plainToken = plain.Version;
+        var typedToken = typed.Version;
+        var plainFirst = plain.Task;
+        var typedFirst = typed.Task;
+        plain.TrySetResult(plainToken);
+        typed.TrySetResult(typedToken, 1);
+        Outcome.Of(plainFirst);
+        Outcome.Of(typedFirst);
+
+        var plainNext = AutoResetCompletionSource.Create();
+        var typedNext = AutoResetCompletionSource<int>.Create();
+        Assert.Same(plain, plainNext);
+        Assert.Same(typed, typedNext);
+        var plainSecond = plainNext.Task;
+        var typedSecond = typedNext.Task;
+
+        Assert.False(plain.TrySetResult(plainToken));
+        Assert.False(plain.TrySetException(plainToken, new FormatException("late")));
+        Assert.False(plain.TrySetCanceled(plainToken));
+        Assert.False(typed.TrySetResult(typedToken, 2));
+        Assert.False(typed.TrySetException(typedToken, new FormatException("late")));
+        Assert.False(typed.TrySetCanceled(typedToken));
+        Assert.False(plainSecond.IsCompleted);
+        Assert.False(typedSecond.IsCompleted);
+
+        Assert.True(plainNext.TrySetResult(plainNext.Version));
+        Assert.True(typedNext.TrySetResult(typedNext.Version, 3));
+        Outcome.Of(plainSecond);
+        Assert.Equal(3, Outcome.Of(typedSecond));
     }
 
     [Fact]
@@ -42,7 +79,7 @@ public sealed class CompletionSourceTests
         Assert.Throws<InvalidOperationException>(() => Outcome.Of(task));
 
         Assert.Equal(version, source.Version);
-        source.TrySetResult();
+        source.TrySetResult(version);
         Outcome.Of(task);
         Assert.NotEqual(version, source.Version);
     }
@@ -57,8 +94,8 @@ public sealed class CompletionSourceTests
         var cancelledTask = cancelled.Task;
         var failedTask = failed.Task;
 
-        cancelled.TrySetCanceled(cancellation.Token);
-        failed.TrySetException(new FormatException("broken"));
+        cancelled.TrySetCanceled(cancelled.Version, cancellation.Token);
+        failed.TrySetException(failed.Version, new FormatException("broken"));
 
         Assert.True(cancelledTask.IsCanceled);
         Assert.True(failedTask.IsFaulted);
@@ -77,7 +114,7 @@ public sealed class CompletionSourceTests
         async Task Flow() => got = await source.Task;
 
         var flow = Flow();
-        source.TrySetResult(3);
+        source.TrySetResult(source.Version, 3);
 
         Assert.True(flow.IsCompletedSuccessfully);
         Assert.Equal(3, got);
@@ -99,7 +136,8 @@ public sealed class CompletionSourceTests
 
         var flow = Flow();
         probe.Step();
-        var worker = new Thread(() => source.TrySetResult(1));
+        var token = source.Version;
+        var worker = new Thread(() => source.TrySetResult(token, 1));
         worker.Start();
         worker.Join();
         Assert.False(flow.IsCompleted);
@@ -128,7 +166,7 @@ public sealed class CompletionSourceTests
 
         var source = AutoResetCompletionSource.Create();
         var failing = FrameTask.WhenAll(FrameTask.Yield(), source.Task, FrameTask.DelayFrame(1)).AsTask();
-        source.TrySetException(new FormatException("one failed"));
+        source.TrySetException(source.Version, new FormatException("one failed"));
         probe.Step();
 
         Assert.IsType<FormatException>(failing.Exception!.InnerException);

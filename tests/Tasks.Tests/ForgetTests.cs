@@ -94,7 +94,7 @@ public sealed class ForgetTests
         var version = source.Version;
 
         source.Task.Forget();
-        source.TrySetResult();
+        source.TrySetResult(version);
 
         Assert.NotEqual(version, source.Version);
         Assert.Same(source, AutoResetCompletionSource.Create());

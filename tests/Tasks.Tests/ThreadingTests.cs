@@ -75,4 +75,31 @@ public sealed class ThreadingTests
         Assert.Equal(Posts, ran.Count);
         Assert.All(ran, spot => Assert.Equal(new FrameProbe.Spot(1, typeof(P.Update), true), spot));
     }
+
+    [Fact]
+    public void AWaitThatEndsBeforeItsWorkerRegistersStillResumesAtItsOwnTiming()
+    {
+        using var probe = FrameProbe.Start();
+        FrameProbe.Spot? resumed = null;
+        System.Runtime.CompilerServices.ValueTaskAwaiter awaiter = default;
+        var pendingWhenChecked = false;
+
+        // The worker checks the wait, a frame ends it, and only then the worker registers: the moment a
+        // switch to the main thread loses when the main thread runs the wait's timing in between.
+        var checking = new Thread(() =>
+        {
+            awaiter = FrameTask.SwitchToMainThread(FrameLoopTiming.PreLateUpdate).GetAwaiter();
+            pendingWhenChecked = !awaiter.IsCompleted;
+        });
+        checking.Start();
+        checking.Join();
+        Assert.True(pendingWhenChecked);
+        probe.Step();
+        var registering = new Thread(() => awaiter.UnsafeOnCompleted(() => resumed = probe.Here()));
+        registering.Start();
+        registering.Join();
+        probe.Step();
+
+        Assert.Equal(new FrameProbe.Spot(2, typeof(P.PreLateUpdate), true), resumed);
+    }
 }

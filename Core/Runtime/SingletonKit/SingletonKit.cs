@@ -27,7 +27,7 @@ public static class SingletonKit<T> where T : class, ISingleton
         if (sIsComponent)
         {
             sCachedPathAttribute = typeof(T).GetCustomAttribute<ComponentSingletonPathAttribute>(inherit: true);
-            Application.Quitting += () => sIsQuitting = true;
+            Application.Quitting += MarkQuitting;
             sCreator = ComponentSingletonCreator.Create<T>;
         }
         else
@@ -79,6 +79,12 @@ public static class SingletonKit<T> where T : class, ISingleton
         lock (sLock)
         {
             sIsQuitting = false;
+            // The engine reset that runs this has dropped the quitting handlers.
+            if (sIsComponent)
+            {
+                Application.Quitting -= MarkQuitting;
+                Application.Quitting += MarkQuitting;
+            }
             if (sInstance is IKeptAcrossResets kept)
             {
                 kept.ResetKeptState();
@@ -87,6 +93,8 @@ public static class SingletonKit<T> where T : class, ISingleton
             Volatile.Write(ref sInstance, null);
         }
     }
+
+    private static void MarkQuitting() => sIsQuitting = true;
 
     /// <summary>A destroyed component counts as none, as everywhere in the engine.</summary>
     private static bool IsSet([NotNullWhen(true)] T? instance) =>

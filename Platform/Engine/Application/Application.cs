@@ -17,7 +17,7 @@ public static class Application
     private static NetworkReachability? sReachability;
     private static bool sQuittingRaised;
 
-    /// <summary>Raised once when the client is about to close.</summary>
+    /// <summary>Raised once when the client is about to close; an engine reset drops every handler.</summary>
     public static event Action? Quitting;
 
     /// <summary>
@@ -100,6 +100,7 @@ public static class Application
         IsQuitRequested = false;
         ExitCode = 0;
         sQuittingRaised = false;
+        Quitting = null;
         TargetFrameRate = -1;
         VSyncCount = 1;
         RefreshRate = 60d;

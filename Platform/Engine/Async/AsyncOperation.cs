@@ -1,16 +1,20 @@
 using System;
+using System.Threading;
 
 namespace Vantrel.Engine;
 
 /// <summary>
 /// Work the engine finishes over later frames. Progress, completion and the completion event
-/// happen on the main thread; a handler added after completion runs at once.
+/// happen on the main thread; a handler added after completion runs at once. Handlers may be added
+/// and removed from any thread.
 /// </summary>
 public class AsyncOperation
 {
+    private readonly Lock mLock = new();
     private Action<AsyncOperation>? mCompleted;
+    private volatile bool mDone;
 
-    public bool IsDone { get; private set; }
+    public bool IsDone => mDone;
 
     /// <summary>From 0 to 1; 1 once done.</summary>
     public float Progress { get; private set; }
@@ -27,14 +31,35 @@ public class AsyncOperation
     {
         add
         {
-            if (IsDone)
+            if (value is not null && !TryAddCompletedHandler(value))
             {
-                value?.Invoke(this);
-                return;
+                value(this);
             }
-            mCompleted += value;
         }
-        remove => mCompleted -= value;
+        remove
+        {
+            lock (mLock)
+            {
+                mCompleted -= value;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Adds a completion handler unless the operation is already done, in which case nothing runs and the
+    /// answer is false; the check and the add are one step against <see cref="Finish"/> on another thread.
+    /// </summary>
+    internal bool TryAddCompletedHandler(Action<AsyncOperation> handler)
+    {
+        lock (mLock)
+        {
+            if (mDone)
+            {
+                return false;
+            }
+            mCompleted += handler;
+            return true;
+        }
     }
 
     protected internal void ReportProgress(float progress)
@@ -48,14 +73,18 @@ public class AsyncOperation
     /// <summary>Marks the operation done and raises <see cref="Completed"/> once.</summary>
     protected internal void Finish()
     {
-        if (IsDone)
+        Action<AsyncOperation>? handlers;
+        lock (mLock)
         {
-            return;
+            if (mDone)
+            {
+                return;
+            }
+            Progress = 1f;
+            mDone = true;
+            handlers = mCompleted;
+            mCompleted = null;
         }
-        Progress = 1f;
-        IsDone = true;
-        var handlers = mCompleted;
-        mCompleted = null;
         EventHandlers.RaiseEach(handlers, h => h(this));
     }
 }

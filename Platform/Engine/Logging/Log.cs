@@ -1,5 +1,7 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Threading;
 
 namespace Vantrel.Engine;
@@ -11,31 +13,17 @@ namespace Vantrel.Engine;
 public static class Log
 {
     private static readonly Lock sConsoleLock = new();
-    private static LogCallback? sReceivers;
+    private static readonly ConditionalWeakTable<Delegate, object> sReportedReceivers = new();
+    private static Receivers sReceivers = Receivers.None;
 
-    /// <summary>Raised for every entry on the thread that logged it.</summary>
+    /// <summary>
+    /// Raised for every entry on the thread that logged it. A receiver that throws is skipped for that entry;
+    /// its first failure goes to the other receivers and the console as one exception entry.
+    /// </summary>
     public static event LogCallback? MessageReceivedThreaded
     {
-        add
-        {
-            LogCallback? seen, next;
-            do
-            {
-                seen = sReceivers;
-                next = (LogCallback?)Delegate.Combine(seen, value);
-            }
-            while (Interlocked.CompareExchange(ref sReceivers, next, seen) != seen);
-        }
-        remove
-        {
-            LogCallback? seen, next;
-            do
-            {
-                seen = sReceivers;
-                next = (LogCallback?)Delegate.Remove(seen, value);
-            }
-            while (Interlocked.CompareExchange(ref sReceivers, next, seen) != seen);
-        }
+        add => Change(value, static (all, one) => Delegate.Combine(all, one));
+        remove => Change(value, static (all, one) => Delegate.Remove(all, one));
     }
 
     /// <summary>Whether entries are also written to the process console.</summary>
@@ -84,7 +72,71 @@ public static class Log
         {
             WriteConsole(type, text, context);
         }
-        sReceivers?.Invoke(text, stackTrace, type);
+        var receivers = Volatile.Read(ref sReceivers).List;
+        List<(LogCallback Receiver, Exception Error)>? failures = null;
+        foreach (var receiver in receivers)
+        {
+            try
+            {
+                receiver(text, stackTrace, type);
+            }
+            catch (Exception e)
+            {
+                (failures ??= []).Add((receiver, e));
+            }
+        }
+        if (failures is null)
+        {
+            return;
+        }
+        // Reported once the entry has reached everyone, so every receiver sees the entry before its report.
+        foreach (var (receiver, error) in failures)
+        {
+            ReportFailedReceiver(receivers, receiver, error);
+        }
+    }
+
+    private static void Change(LogCallback? value, Func<Delegate?, Delegate?, Delegate?> change)
+    {
+        Receivers seen;
+        do
+        {
+            seen = Volatile.Read(ref sReceivers);
+        }
+        while (Interlocked.CompareExchange(ref sReceivers, new Receivers((LogCallback?)change(seen.Combined, value)), seen) != seen);
+    }
+
+    /// <summary>
+    /// Tells the other receivers, directly rather than through the log, so a receiver that fails on every entry
+    /// neither floods them nor sets off a chain of reports; a failure while taking the report is dropped.
+    /// </summary>
+    private static void ReportFailedReceiver(LogCallback[] receivers, LogCallback failed, Exception error)
+    {
+        if (!sReportedReceivers.TryAdd(failed, error))
+        {
+            return;
+        }
+        var text = "A log receiver failed: " + error.GetType().FullName + ": " + error.Message;
+        var stackTrace = error.StackTrace ?? string.Empty;
+        if (ConsoleOutput)
+        {
+            WriteConsole(LogType.Exception, text, null);
+        }
+        foreach (var receiver in receivers)
+        {
+            if (ReferenceEquals(receiver, failed))
+            {
+                continue;
+            }
+            try
+            {
+                receiver(text, stackTrace, LogType.Exception);
+            }
+            catch (Exception)
+            {
+                // Reporting this one would start the chain the direct report exists to avoid.
+            }
+        }
     }
 
     private static void WriteConsole(LogType type, string text, object? context)
@@ -101,5 +153,14 @@ public static class Log
                 Console.Error.WriteLine(type + ": " + line);
             }
         }
+    }
+
+    /// <summary>The receivers as one delegate and as the list each entry walks, made once per subscription change.</summary>
+    private sealed class Receivers(LogCallback? combined)
+    {
+        public static readonly Receivers None = new(null);
+
+        public readonly LogCallback? Combined = combined;
+        public readonly LogCallback[] List = combined is null ? [] : Array.ConvertAll(combined.GetInvocationList(), static d => (LogCallback)d);
     }
 }

@@ -6,11 +6,13 @@ namespace Vantrel.Engine;
 /// <summary>
 /// Scripts that receive one per-frame hook, in the order they were enabled. Removal leaves a hole
 /// that is closed after the next pass, so scripts may enable and disable others while it runs;
-/// scripts added during a pass wait for the next one.
+/// scripts added during a pass wait for the next one, except one removed earlier in the same pass,
+/// which takes its hole back and so keeps its turn in it.
 /// </summary>
 internal sealed class DispatchList
 {
     private readonly List<ScriptComponent?> mItems = new();
+    private readonly List<(ScriptComponent Script, int Slot)> mRemovedInPass = new();
     private readonly int mKind;
     private int mRunning;
     private bool mHasHoles;
@@ -23,6 +25,10 @@ internal sealed class DispatchList
     public void Add(ScriptComponent script)
     {
         if (script.mDispatchSlots[mKind] >= 0)
+        {
+            return;
+        }
+        if (mRunning > 0 && TakeBackHole(script))
         {
             return;
         }
@@ -40,6 +46,10 @@ internal sealed class DispatchList
         mItems[slot] = null;
         script.mDispatchSlots[mKind] = -1;
         mHasHoles = true;
+        if (mRunning > 0)
+        {
+            mRemovedInPass.Add((script, slot));
+        }
     }
 
     public void Run(Action<ScriptComponent> invoke)
@@ -60,7 +70,12 @@ internal sealed class DispatchList
         {
             mRunning--;
         }
-        if (mRunning == 0 && mHasHoles)
+        if (mRunning > 0)
+        {
+            return;
+        }
+        mRemovedInPass.Clear();
+        if (mHasHoles)
         {
             Compact();
         }
@@ -76,7 +91,28 @@ internal sealed class DispatchList
             }
         }
         mItems.Clear();
+        mRemovedInPass.Clear();
         mHasHoles = false;
+    }
+
+    private bool TakeBackHole(ScriptComponent script)
+    {
+        for (var i = mRemovedInPass.Count - 1; i >= 0; i--)
+        {
+            var (removed, slot) = mRemovedInPass[i];
+            if (ReferenceEquals(removed, script))
+            {
+                mRemovedInPass.RemoveAt(i);
+                if (mItems[slot] is not null)
+                {
+                    return false;
+                }
+                mItems[slot] = script;
+                script.mDispatchSlots[mKind] = slot;
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Compact()

@@ -70,6 +70,10 @@ public abstract partial class EngineObject
         {
             throw new ArgumentException("The parent has been destroyed.", nameof(parent));
         }
+        if (parent is not null)
+        {
+            Transform.ThrowIfParentDying(parent);
+        }
         var copy = ObjectCopier.CopyTree(original, out _);
         PlaceCopy(copy, original, parent, worldPositionStays, pose);
         return copy;

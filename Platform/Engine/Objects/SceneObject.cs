@@ -235,8 +235,17 @@ public sealed partial class SceneObject : EngineObject
         }
         EachComponent(objects, static component => component.RunDisableHooks());
         EachComponent(objects, static component => component.RunDestroyHooks());
-        mTransform.DetachForDestroy();
-        EachComponent(CollectSubtree(), static component => component.Release(), static obj => obj.MarkDestroyed());
+        // Everything gathered goes, wherever a hook moved it meanwhile: its hooks have run, so kept it would live
+        // on without them. What still hangs under a dying parent leaves with that parent.
+        foreach (var obj in objects)
+        {
+            if (obj == this || obj.mTransform.Parent is not { } parent || !parent.SceneObject.mDestroying)
+            {
+                obj.mTransform.DetachForDestroy();
+            }
+        }
+        objects.RemoveAll(static obj => obj.IsDestroyed);
+        EachComponent(objects, static component => component.Release(), static obj => obj.MarkDestroyed());
     }
 
     /// <summary>

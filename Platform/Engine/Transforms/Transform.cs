@@ -252,6 +252,7 @@ public class Transform : Component, IEnumerable<Transform>
             {
                 throw new ArgumentException("A transform cannot become a child of itself or of its descendants.", nameof(parent));
             }
+            ThrowIfParentDying(parent);
         }
         if (parent == mParent)
         {
@@ -285,6 +286,18 @@ public class Transform : Component, IEnumerable<Transform>
         oldParent?.RaiseChildrenChanged();
         parent?.RaiseChildrenChanged();
         return true;
+    }
+
+    /// <summary>
+    /// Refuses a parent whose destruction has begun: its subtree was gathered before its hooks ran, so a child
+    /// joining it from one of them would go with it without running hooks of its own.
+    /// </summary>
+    internal static void ThrowIfParentDying(Transform parent)
+    {
+        if (parent.SceneObject.IsBeingDestroyed)
+        {
+            throw new InvalidOperationException("The parent '" + parent.SceneObject.Name + "' is being destroyed; nothing can join it now.");
+        }
     }
 
     /// <summary>Makes a parentless transform outside every scene a root of <paramref name="scene"/>, without hooks.</summary>

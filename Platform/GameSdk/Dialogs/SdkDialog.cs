@@ -18,11 +18,13 @@ internal sealed class SdkDialog
 
     // The frame loop's source resumes the awaiting code inline on the main thread, inside the click.
     private readonly AutoResetCompletionSource<bool> mAnswer = AutoResetCompletionSource<bool>.Create();
+    private readonly short mAnswerToken;
     private readonly SceneObject mRoot;
     private bool mAnswered;
 
     private SdkDialog(string title, string text, string ok, string cancel)
     {
+        mAnswerToken = mAnswer.Version;
         mRoot = SdkWidgets.CreateCanvas(ObjectName, SortingOrder);
         SdkWidgets.AddImage(SdkWidgets.CreateFill(mRoot, "Shade"), new Color(0f, 0f, 0f, 0.6f));
         var centre = new Vector2(0.5f, 0.5f);
@@ -51,6 +53,6 @@ internal sealed class SdkDialog
         // first keeps it out of sight and out of searches until the frame's end destroys it.
         mRoot.SetActive(false);
         EngineObject.Destroy(mRoot);
-        mAnswer.TrySetResult(ok);
+        mAnswer.TrySetResult(mAnswerToken, ok);
     }
 }

@@ -11,8 +11,9 @@ public static class AsyncOperationExtensions
     public static AsyncOperationAwaiter GetAwaiter(this AsyncOperation operation) => new(operation);
 
     /// <summary>
-    /// A task that ends at the first run of <paramref name="timing"/> that sees the operation done,
-    /// reporting each new progress value on the way. Cancelling ends only the wait; the operation goes on.
+    /// A task that ends at the first run of <paramref name="timing"/> that sees the operation done (at once for
+    /// one already done, awaited on the main thread), reporting each new progress value on the way.
+    /// Cancelling ends only the wait; the operation goes on.
     /// </summary>
     public static ValueTask ToTask(
         this AsyncOperation operation,
@@ -25,7 +26,8 @@ public static class AsyncOperationExtensions
         {
             return ValueTask.FromCanceled(cancellationToken);
         }
-        if (operation.IsDone)
+        // Off the main thread even a finished operation is waited for, so the awaiting code comes back to it.
+        if (operation.IsDone && FrameLoopRunners.IsMainThread)
         {
             progress?.Report(operation.Progress);
             return ValueTask.CompletedTask;

@@ -7,7 +7,7 @@ namespace Vantrel.Tasks;
 
 /// <summary>
 /// The result-less form of <see cref="AutoResetCompletionSource{T}"/>: pooled, one-shot, back in the pool
-/// with a new version once its awaiter has read the outcome.
+/// with a new version once its awaiter has read the outcome; completions carry the token of their use.
 /// </summary>
 public sealed class AutoResetCompletionSource : IValueTaskSource
 {
@@ -19,18 +19,20 @@ public sealed class AutoResetCompletionSource : IValueTaskSource
     {
     }
 
-    /// <summary>The awaitable of the current version.</summary>
+    /// <summary>The awaitable of the current use.</summary>
     public ValueTask Task => new(this, mCore.Version);
 
+    /// <summary>The token of the current use: read it with <see cref="Task"/> and hand it to the code that completes the use.</summary>
     public short Version => mCore.Version;
 
     public static AutoResetCompletionSource Create() => sPool.Rent();
 
-    public bool TrySetResult() => mCore.TrySetResult(true);
+    /// <summary>Completes the use <paramref name="token"/> stands for; refused (false) once that use is over or completed.</summary>
+    public bool TrySetResult(short token) => mCore.TrySetResult(token, true);
 
-    public bool TrySetException(Exception error) => mCore.TrySetException(error);
+    public bool TrySetException(short token, Exception error) => mCore.TrySetException(token, error);
 
-    public bool TrySetCanceled(CancellationToken cancellationToken = default) => mCore.TrySetCanceled(cancellationToken);
+    public bool TrySetCanceled(short token, CancellationToken cancellationToken = default) => mCore.TrySetCanceled(token, cancellationToken);
 
     public ValueTaskSourceStatus GetStatus(short token) => mCore.GetStatus(token);
 

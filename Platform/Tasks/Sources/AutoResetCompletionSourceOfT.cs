@@ -6,9 +6,10 @@ using System.Threading.Tasks.Sources;
 namespace Vantrel.Tasks;
 
 /// <summary>
-/// A pooled one-shot completion source. Take one with <see cref="Create"/>, hand out <see cref="Task"/>
-/// and complete it once; reading the awaited result puts the source back in the pool with a new version,
-/// so the handed-out task must be awaited exactly once and a later await of it fails.
+/// A pooled one-shot completion source. Take one with <see cref="Create"/>, hand out <see cref="Task"/> and
+/// give the completing code the use's token (<see cref="Version"/>); reading the awaited result puts the source
+/// back in the pool with a new version, so the handed-out task must be awaited exactly once, a later await of it
+/// fails, and a late completion with the old token is refused instead of completing the next use.
 /// </summary>
 public sealed class AutoResetCompletionSource<T> : IValueTaskSource<T>, IValueTaskSource
 {
@@ -20,18 +21,20 @@ public sealed class AutoResetCompletionSource<T> : IValueTaskSource<T>, IValueTa
     {
     }
 
-    /// <summary>The awaitable of the current version.</summary>
+    /// <summary>The awaitable of the current use.</summary>
     public ValueTask<T> Task => new(this, mCore.Version);
 
+    /// <summary>The token of the current use: read it with <see cref="Task"/> and hand it to the code that completes the use.</summary>
     public short Version => mCore.Version;
 
     public static AutoResetCompletionSource<T> Create() => sPool.Rent();
 
-    public bool TrySetResult(T result) => mCore.TrySetResult(result);
+    /// <summary>Completes the use <paramref name="token"/> stands for; refused (false) once that use is over or completed.</summary>
+    public bool TrySetResult(short token, T result) => mCore.TrySetResult(token, result);
 
-    public bool TrySetException(Exception error) => mCore.TrySetException(error);
+    public bool TrySetException(short token, Exception error) => mCore.TrySetException(token, error);
 
-    public bool TrySetCanceled(CancellationToken cancellationToken = default) => mCore.TrySetCanceled(cancellationToken);
+    public bool TrySetCanceled(short token, CancellationToken cancellationToken = default) => mCore.TrySetCanceled(token, cancellationToken);
 
     public ValueTaskSourceStatus GetStatus(short token) => mCore.GetStatus(token);
 

@@ -7,10 +7,11 @@ using System.Threading.Tasks.Sources;
 namespace Vantrel.Tasks;
 
 /// <summary>
-/// The state of a reusable awaitable source: result or error, one continuation, a completion count and
-/// a 16-bit version. A handle to the source is valid only for the version it was taken with;
-/// <see cref="Reset"/> starts a new version. Continuations run on the main thread: at once when the
-/// source completes there, else at the next update run. Embed it as a mutable field; never copy it.
+/// The state of a reusable awaitable source: result or error, one continuation, and a 16-bit version with
+/// whether completing it has begun. A handle to the source, and a completion given a version, are valid only
+/// for the version they were taken with; <see cref="Reset"/> starts a new version. Continuations run on the
+/// main thread: at once when the source completes there, else at the next update run. Embed it as a mutable
+/// field; never copy it.
 /// </summary>
 public struct CompletionSourceCore<TResult>
 {
@@ -22,20 +23,17 @@ public struct CompletionSourceCore<TResult>
     private ExecutionContext? mExecutionContext;
     private ExceptionDispatchInfo? mError;
     private TResult mResult;
-    private int mCompletionCount;
+    // The version in the upper 16 bits and, in bit 0, whether completing it has begun: one word, so a completion
+    // checks its version and claims the completion in a single exchange that a reset cannot slip between.
+    private int mState;
     private bool mCompleted;
-    private short mVersion;
 
-    public readonly short Version => mVersion;
+    public readonly short Version => (short)(Volatile.Read(in mState) >> 16);
 
     /// <summary>Starts a new version: result, error and continuation are cleared.</summary>
     public void Reset()
     {
-        unchecked
-        {
-            mVersion++;
-        }
-        mCompletionCount = 0;
+        Volatile.Write(ref mState, IdleState((short)(Version + 1)));
         mCompleted = false;
         mResult = default!;
         mError = null;
@@ -44,10 +42,13 @@ public struct CompletionSourceCore<TResult>
         mExecutionContext = null;
     }
 
-    /// <summary>False when this version already completed.</summary>
-    public bool TrySetResult(TResult result)
+    /// <summary>Completes the current version; false when it already completed.</summary>
+    public bool TrySetResult(TResult result) => TrySetResult(Version, result);
+
+    /// <summary>Completes version <paramref name="version"/>; false when it already completed or is not the current one.</summary>
+    public bool TrySetResult(short version, TResult result)
     {
-        if (!TryBeginCompletion())
+        if (!TryBeginCompletion(version))
         {
             return false;
         }
@@ -56,10 +57,12 @@ public struct CompletionSourceCore<TResult>
         return true;
     }
 
-    public bool TrySetException(Exception error)
+    public bool TrySetException(Exception error) => TrySetException(Version, error);
+
+    public bool TrySetException(short version, Exception error)
     {
         ArgumentNullException.ThrowIfNull(error);
-        if (!TryBeginCompletion())
+        if (!TryBeginCompletion(version))
         {
             return false;
         }
@@ -69,8 +72,10 @@ public struct CompletionSourceCore<TResult>
     }
 
     /// <summary>Completes with an <see cref="OperationCanceledException"/> for the token.</summary>
-    public bool TrySetCanceled(CancellationToken cancellationToken = default) =>
-        TrySetException(new OperationCanceledException(cancellationToken));
+    public bool TrySetCanceled(CancellationToken cancellationToken = default) => TrySetCanceled(Version, cancellationToken);
+
+    public bool TrySetCanceled(short version, CancellationToken cancellationToken = default) =>
+        TrySetException(version, new OperationCanceledException(cancellationToken));
 
     public readonly ValueTaskSourceStatus GetStatus(short token)
     {
@@ -109,7 +114,15 @@ public struct CompletionSourceCore<TResult>
     /// Registers the one continuation of this version. The scheduling-context flag is ignored on purpose:
     /// continuations always come back to the main thread, whatever context the awaiter captured.
     /// </summary>
-    public void OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags)
+    public void OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags) =>
+        OnCompleted(continuation, state, token, flags, FrameLoopTiming.Update);
+
+    /// <summary>
+    /// As <see cref="OnCompleted(Action{object?}, object?, short, ValueTaskSourceOnCompletedFlags)"/>; a continuation
+    /// registered after the source completed runs at the next run of <paramref name="lateTiming"/>, so a wait
+    /// that ended at its timing before a worker registered still resumes at that timing.
+    /// </summary>
+    internal void OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags, FrameLoopTiming lateTiming)
     {
         ArgumentNullException.ThrowIfNull(continuation);
         ValidateToken(token);
@@ -129,10 +142,16 @@ public struct CompletionSourceCore<TResult>
         }
         // It completed between the awaiter's check and this call, so on another thread: queue rather
         // than run the continuation inside its own registration.
-        Dispatch(continuation, state, mExecutionContext, runInline: false);
+        Dispatch(continuation, state, mExecutionContext, lateTiming);
     }
 
-    private bool TryBeginCompletion() => Interlocked.CompareExchange(ref mCompletionCount, 1, 0) == 0;
+    private bool TryBeginCompletion(short version)
+    {
+        var idle = IdleState(version);
+        return Interlocked.CompareExchange(ref mState, idle | 1, idle) == idle;
+    }
+
+    private static int IdleState(short version) => (ushort)version << 16;
 
     private void SignalCompletion()
     {
@@ -140,11 +159,12 @@ public struct CompletionSourceCore<TResult>
         var continuation = Interlocked.CompareExchange(ref mContinuation, sCompletedSentinel, null);
         if (continuation is not null)
         {
-            Dispatch(continuation, mContinuationState, mExecutionContext, runInline: true);
+            Dispatch(continuation, mContinuationState, mExecutionContext, lateTiming: null);
         }
     }
 
-    private static void Dispatch(Action<object?> continuation, object? state, ExecutionContext? context, bool runInline)
+    /// <summary>Runs the continuation at once on the main thread when there is no late timing, else queues it there.</summary>
+    private static void Dispatch(Action<object?> continuation, object? state, ExecutionContext? context, FrameLoopTiming? lateTiming)
     {
         if (context is not null)
         {
@@ -155,19 +175,19 @@ public struct CompletionSourceCore<TResult>
                 ExecutionContext.Run(ec, c.Invoke, cs);
             };
         }
-        if (runInline)
+        if (lateTiming is { } timing)
         {
-            FrameLoopRunners.RunOnMainThread(continuation, state);
+            FrameLoopRunners.Post(timing, continuation, state);
         }
         else
         {
-            FrameLoopRunners.Post(FrameLoopTiming.Update, continuation, state);
+            FrameLoopRunners.RunOnMainThread(continuation, state);
         }
     }
 
     private readonly void ValidateToken(short token)
     {
-        if (token != mVersion)
+        if (token != Version)
         {
             throw new InvalidOperationException("The awaited source was reused; this handle belongs to an earlier version.");
         }

@@ -16,6 +16,7 @@ internal abstract class FrameWaitSource<TSelf> : IValueTaskSource, IFrameLoopIte
 
     private CompletionSourceCore<bool> mCore;
     private CancellationToken mCancellationToken;
+    private FrameLoopTiming mTiming;
 
     protected static TSelf Rent() => sPool.Rent();
 
@@ -23,6 +24,7 @@ internal abstract class FrameWaitSource<TSelf> : IValueTaskSource, IFrameLoopIte
     protected ValueTask Schedule(FrameLoopTiming timing, CancellationToken cancellationToken)
     {
         mCancellationToken = cancellationToken;
+        mTiming = timing;
         var task = new ValueTask(this, mCore.Version);
         FrameLoopRunners.Add(timing, this);
         return task;
@@ -61,7 +63,7 @@ internal abstract class FrameWaitSource<TSelf> : IValueTaskSource, IFrameLoopIte
     public ValueTaskSourceStatus GetStatus(short token) => mCore.GetStatus(token);
 
     public void OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags) =>
-        mCore.OnCompleted(continuation, state, token, flags);
+        mCore.OnCompleted(continuation, state, token, flags, mTiming);
 
     public void GetResult(short token)
     {

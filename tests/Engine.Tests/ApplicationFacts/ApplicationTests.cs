@@ -45,6 +45,8 @@ public sealed class ApplicationTests
             host.Quit();
             Assert.Equal(1, raised);
             using var next = HeadlessHost.Start();
+            // A host start drops the old handlers; the next host raises the event again for a new one.
+            Engine.Application.Quitting += OnQuitting;
             next.Quit();
             Assert.Equal(2, raised);
         }

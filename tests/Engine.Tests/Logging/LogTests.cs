@@ -1,4 +1,8 @@
 using System;
+using System.Linq;
+using Vantrel.Engine.Hosting;
+using Vantrel.Engine.Loop;
+using Vantrel.Engine.Tests.Objects;
 using Vantrel.TestSupport;
 using Xunit;
 
@@ -76,5 +80,52 @@ public sealed class LogTests
         var entry = Assert.Single(log.Entries);
         Assert.Equal("System.InvalidOperationException: thrown here", entry.Message);
         Assert.Contains(nameof(AnExceptionEntryCarriesTheExceptionsOwnTrace), entry.StackTrace, StringComparison.Ordinal);
+    }
+
+    private sealed class FailingInUpdate : ScriptComponent
+    {
+        protected override void OnUpdate() => throw new InvalidOperationException("update fails");
+    }
+
+    [Fact]
+    public void AThrowingReceiverNeitherStopsTheFrameNorTheOtherReceiversAndIsReportedToThemOnce()
+    {
+        using var host = HeadlessHost.Start();
+        HookRecorder.Events.Clear();
+        Time.FixedDeltaTime = 100f;
+        using var before = new LogCapture();
+        var failingCalls = 0;
+        LogCallback failing = (message, _, _) =>
+        {
+            failingCalls++;
+            throw new FormatException("receiver broke on " + message);
+        };
+        Log.MessageReceivedThreaded += failing;
+        try
+        {
+            using var after = new LogCapture();
+            new SceneObject("thrower").AddComponent<FailingInUpdate>();
+            new SceneObject("later").AddComponent<HookRecorder>();
+
+            host.Step(2);
+            Log.Info("plain entry");
+
+            Assert.Equal(["later:Created", "later:Enabled", "later:Started", "later:Update", "later:LateUpdate", "later:Gui", "later:Update", "later:LateUpdate", "later:Gui"],
+                HookRecorder.Events);
+            Assert.Equal(3, failingCalls);
+            foreach (var capture in new[] { before, after })
+            {
+                Assert.Equal(2, capture.Count("System.InvalidOperationException: update fails", LogType.Exception));
+                Assert.True(capture.Has("plain entry", LogType.Log));
+                var report = Assert.Single(capture.Entries, e => e.Message.Contains("receiver broke on", StringComparison.Ordinal));
+                Assert.Equal(LogType.Exception, report.Type);
+                Assert.Contains("System.FormatException: receiver broke on System.InvalidOperationException: update fails", report.Message, StringComparison.Ordinal);
+            }
+            Assert.Equal(before.Messages.ToArray(), after.Messages.ToArray());
+        }
+        finally
+        {
+            Log.MessageReceivedThreaded -= failing;
+        }
     }
 }

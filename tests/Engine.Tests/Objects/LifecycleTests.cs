@@ -302,4 +302,51 @@ public sealed class LifecycleTests : IDisposable
         Assert.Single(log.Entries);
         Assert.True(script.IsActiveAndEnabled);
     }
+
+    private sealed class Toggler : ScriptComponent
+    {
+        public HookRecorder? Target;
+        public bool ThroughObject;
+
+        protected override void OnUpdate()
+        {
+            if (Target is not { } target)
+            {
+                return;
+            }
+            Target = null;
+            if (ThroughObject)
+            {
+                target.SceneObject.SetActive(false);
+                target.SceneObject.SetActive(true);
+            }
+            else
+            {
+                target.Enabled = false;
+                target.Enabled = true;
+            }
+        }
+    }
+
+    // whether the toggled script comes before the one toggling it, whether the object is toggled instead of the flag
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void AScriptDisabledAndReEnabledDuringTheUpdatePassGetsThatFramesUpdateOnce(bool targetFirst, bool throughObject)
+    {
+        var target = targetFirst ? new SceneObject("b").AddComponent<HookRecorder>() : null;
+        var toggler = new SceneObject("a").AddComponent<Toggler>();
+        target ??= new SceneObject("b").AddComponent<HookRecorder>();
+        mHost.Step();
+        HookRecorder.Events.Clear();
+
+        toggler.Target = target;
+        toggler.ThroughObject = throughObject;
+        mHost.Step();
+
+        Assert.Equal(["b:Disabled", "b:Enabled"], HookRecorder.Events.Where(e => e is "b:Disabled" or "b:Enabled"));
+        Assert.Equal(1, HookRecorder.Events.Count(e => e == "b:Update"));
+    }
 }

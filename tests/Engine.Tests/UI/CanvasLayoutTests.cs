@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.UI;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Vantrel.Engine.Tests.UI;
@@ -185,6 +186,43 @@ public sealed class CanvasLayoutTests : IDisposable
         canvas.AddComponent<CanvasScaler>().ScaleFactor = 2f;
 
         Assert.Equal(new Rect(0, 0, 1280, 720), Round(UIGeometry.WorldRect(component.UITransform)));
+    }
+
+    // whether the outer update is the frame's own or a forced one
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ForcingAnUpdateFromAWillRenderHandlerIsRefusedWithAWarning(bool forcedOutside)
+    {
+        using var log = new LogCapture();
+        var raised = 0;
+        void Handler()
+        {
+            // The bound only keeps a re-entering update from overflowing the stack.
+            if (++raised < 50)
+            {
+                Canvas.ForceUpdateCanvases();
+            }
+        }
+        Canvas.WillRenderCanvases += Handler;
+        try
+        {
+            if (forcedOutside)
+            {
+                Canvas.ForceUpdateCanvases();
+            }
+            else
+            {
+                mHost.Step();
+            }
+        }
+        finally
+        {
+            Canvas.WillRenderCanvases -= Handler;
+        }
+
+        Assert.Equal(1, raised);
+        Assert.Equal(1, log.Count("Canvas.ForceUpdateCanvases", LogType.Warning));
     }
 
     private static Canvas ScaledCanvas()

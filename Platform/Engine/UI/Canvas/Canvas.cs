@@ -22,8 +22,8 @@ public sealed class Canvas : UIBehaviour
 
     /// <summary>
     /// Raised each frame after the canvases are laid out to the screen and before they are drawn, and by
-    /// <see cref="ForceUpdateCanvases"/>; layout that depends on canvas sizes runs here. It outlives engine
-    /// resets, so subscribers remove their own handlers.
+    /// <see cref="ForceUpdateCanvases"/>; layout that depends on canvas sizes runs here. An engine reset drops
+    /// every handler.
     /// </summary>
     public static event Action? WillRenderCanvases;
 
@@ -140,10 +140,16 @@ public sealed class Canvas : UIBehaviour
         }
     }
 
-    /// <summary>Lays every root canvas out to the screen now and raises <see cref="WillRenderCanvases"/>.</summary>
+    /// <summary>
+    /// Lays every root canvas out to the screen now and raises <see cref="WillRenderCanvases"/>. Called while the
+    /// canvases update (from a handler of that event), it is refused with a warning: the update under way
+    /// finishes the work.
+    /// </summary>
     public static void ForceUpdateCanvases() => CanvasUpdate.Run();
 
     internal static void RaiseWillRenderCanvases() => EventHandlers.RaiseEach(WillRenderCanvases, static h => h());
+
+    internal static void ResetStatics() => WillRenderCanvases = null;
 
     protected override void OnEnabled()
     {

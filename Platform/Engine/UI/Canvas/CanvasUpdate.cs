@@ -6,6 +6,7 @@ namespace Vantrel.Engine.UI;
 internal static class CanvasUpdate
 {
     private static readonly List<Canvas> sRoots = new();
+    private static bool sRunning;
 
     /// <summary>
     /// The frame-loop step: selectables show their state, colour fades move on by the frame's time, then the
@@ -18,15 +19,28 @@ internal static class CanvasUpdate
         Run();
     }
 
-    /// <summary>Lays the root canvases out to the screen, then lets layout run.</summary>
+    /// <summary>Lays the root canvases out to the screen, then lets layout run; refuses to start inside itself.</summary>
     public static void Run()
     {
-        CanvasDrawList.CollectRootCanvases(sRoots);
-        foreach (var canvas in sRoots)
+        if (sRunning)
         {
-            canvas.LayOutAsRoot();
+            Log.Warning("Canvas.ForceUpdateCanvases was called while the canvases update; the call is ignored.");
+            return;
         }
-        sRoots.Clear();
-        Canvas.RaiseWillRenderCanvases();
+        sRunning = true;
+        try
+        {
+            CanvasDrawList.CollectRootCanvases(sRoots);
+            foreach (var canvas in sRoots)
+            {
+                canvas.LayOutAsRoot();
+            }
+            sRoots.Clear();
+            Canvas.RaiseWillRenderCanvases();
+        }
+        finally
+        {
+            sRunning = false;
+        }
     }
 }

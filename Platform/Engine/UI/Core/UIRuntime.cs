@@ -9,5 +9,7 @@ internal static class UIRuntime
         EventSystem.ResetStatics();
         GraphicRaycaster.ResetStatics();
         Selectable.ResetStatics();
+        Canvas.ResetStatics();
+        LayoutRunner.ResetStatics();
     }
 }

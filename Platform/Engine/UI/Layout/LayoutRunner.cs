@@ -23,6 +23,9 @@ internal static class LayoutRunner
 
     public static void Remove(LayoutGroup group) => sGroups.Remove(group);
 
+    /// <summary>Forgets the groups of the objects an engine reset dropped; the reset has cleared the canvas event too.</summary>
+    public static void ResetStatics() => sGroups.Clear();
+
     private static void Run()
     {
         sOrdered.Clear();

@@ -17,7 +17,11 @@ public sealed class CompositeAnimation : IUIAnimation, IPoolable, IUIAnimationAw
     private static readonly Action<object?> sInvokeAction = static state => ((Action)state!).Invoke();
     private static readonly Action<object?> sParallelMemberDone = static state => ((ParallelContext)state!).MemberDone();
     private static readonly Action<object?> sSequentialMemberDone = static state => ((SequentialContext)state!).PlayNext();
-    private static readonly Action<object?> sCompleteSource = static state => ((AutoResetCompletionSource)state!).TrySetResult();
+    private static readonly Action<object?> sCompleteSource = static state =>
+    {
+        var (source, token) = ((AutoResetCompletionSource, short))state!;
+        source.TrySetResult(token);
+    };
 
     private readonly List<IUIAnimation> mAnimations = new(4);
     private CompositeMode mMode;
@@ -247,7 +251,7 @@ public sealed class CompositeAnimation : IUIAnimation, IPoolable, IUIAnimationAw
             return awaitable.PlayAwaitableAsync(target, cancellationToken);
         }
         var source = AutoResetCompletionSource.Create();
-        animation.Play(target, sCompleteSource, source);
+        animation.Play(target, sCompleteSource, (source, source.Version));
         return source.Task;
     }
 

@@ -58,7 +58,7 @@ public abstract partial class UIPanel
         else
         {
             var source = AutoResetCompletionSource.Create();
-            mShowAnimation.Play(Target, sCompleteSource, source);
+            mShowAnimation.Play(Target, sCompleteSource, (source, source.Version));
             PlayShowAnimationFallback(source.Task, onComplete).Forget();
         }
     }
@@ -120,7 +120,7 @@ public abstract partial class UIPanel
         else
         {
             var source = AutoResetCompletionSource.Create();
-            mHideAnimation.Play(Target, sCompleteSource, source);
+            mHideAnimation.Play(Target, sCompleteSource, (source, source.Version));
             PlayHideAnimationFallback(source.Task, deactivate, onComplete).Forget();
         }
     }
@@ -176,7 +176,7 @@ public abstract partial class UIPanel
             return ValueTask.CompletedTask;
         }
         var source = AutoResetCompletionSource.Create();
-        animation.Play(Target, sCompleteSource, source);
+        animation.Play(Target, sCompleteSource, (source, source.Version));
         return source.Task;
     }
 }

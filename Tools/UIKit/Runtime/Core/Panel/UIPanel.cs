@@ -14,7 +14,11 @@ namespace Kestrune;
 /// </summary>
 public abstract partial class UIPanel : ScriptComponent, IPanel
 {
-    private static readonly Action<object?> sCompleteSource = static state => ((AutoResetCompletionSource)state!).TrySetResult();
+    private static readonly Action<object?> sCompleteSource = static state =>
+    {
+        var (source, token) = ((AutoResetCompletionSource, short))state!;
+        source.TrySetResult(token);
+    };
 
     private PanelState mState = PanelState.Open;
     private PanelHandler? mHandler;
