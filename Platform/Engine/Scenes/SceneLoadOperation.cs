@@ -28,9 +28,6 @@ public sealed class SceneLoadOperation : AsyncOperation
 
     internal int StartFrame { get; }
 
-    /// <summary>Activation as it stood when the current frame began; a gate opened during a frame waits for the next.</summary>
-    internal bool AllowedAtFrameStart { get; set; }
-
     /// <summary>Records the activated scene, then marks the load done, so completion handlers already see it.</summary>
     internal void Complete(Scene scene)
     {

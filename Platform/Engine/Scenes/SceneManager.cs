@@ -134,7 +134,8 @@ public static class SceneManager
     /// <summary>
     /// Reads the scene at once and activates it in a later frame: the first frame after this call, or, while
     /// <see cref="AsyncOperation.AllowSceneActivation"/> is false, progress holds at 0.9 and the scene activates
-    /// in the first frame that begins with it turned on. Null when the scene cannot be found or read.
+    /// at the first scene step (just before routines resume) that finds it turned on. Null when the scene cannot be
+    /// found or read.
     /// </summary>
     public static SceneLoadOperation? LoadSceneAsync(string sceneName, LoadSceneMode mode = LoadSceneMode.Single)
     {

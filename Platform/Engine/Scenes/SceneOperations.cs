@@ -6,8 +6,9 @@ namespace Vantrel.Engine.Scenes;
 
 /// <summary>
 /// The asynchronous scene loads and unloads in flight. Each is worked on from the frame after it was asked for,
-/// higher priority first, at the frame-loop step that runs just before routines resume. A load activates only
-/// if its activation was allowed when the frame began, so turning the gate on always completes it in a later frame.
+/// higher priority first, at the frame-loop step that runs just before routines resume. A held load activates at
+/// the first step that finds its gate open, whenever in the frame the gate was opened: a gate opened in a script's
+/// update activates in that frame, one opened later in the next.
 /// </summary>
 internal static class SceneOperations
 {
@@ -45,18 +46,6 @@ internal static class SceneOperations
     /// <summary>A scene that went with a single load needs no unload of its own any more.</summary>
     public static void ForgetUnload(SceneData scene) => sUnloading.Remove(scene);
 
-    /// <summary>Notes, as the frame begins, which loads may activate in it.</summary>
-    public static void BeginFrame()
-    {
-        foreach (var operation in sPending)
-        {
-            if (operation is SceneLoadOperation load)
-            {
-                load.AllowedAtFrameStart = load.AllowSceneActivation;
-            }
-        }
-    }
-
     public static void Step()
     {
         if (sPending.Count == 0)
@@ -86,7 +75,7 @@ internal static class SceneOperations
 
     private static void StepLoad(SceneLoadOperation load)
     {
-        if (!load.AllowSceneActivation || !load.AllowedAtFrameStart)
+        if (!load.AllowSceneActivation)
         {
             load.ReportProgress(HeldProgress);
             return;

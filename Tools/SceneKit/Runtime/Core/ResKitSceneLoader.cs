@@ -6,7 +6,8 @@ namespace Kestrune;
 /// <summary>
 /// Loads through a scene loader of the resource kit, a fresh one per load from its current scene pool, so scenes
 /// come from the engine or, after package initialisation, from the packages. A threshold below 1 starts the load
-/// held and asks the resource loader to hold once progress reaches threshold × 0.9.
+/// held and asks the resource loader to hold once progress reaches threshold × 0.9, once per load: a resume must
+/// stand, whatever the moment it came at and whatever progress is reported after it.
 /// </summary>
 public class ResKitSceneLoader : ISceneLoader
 {
@@ -15,6 +16,9 @@ public class ResKitSceneLoader : ISceneLoader
     protected Action<Scene>? mOnComplete;
     protected Action<float>? mOnProgress;
     protected float mSuspendAtProgress = 1f;
+
+    /// <summary>The threshold's hold was asked for in this load; it is never asked for again.</summary>
+    protected bool mHoldTaken;
 
     /// <summary>Counts loads and hand-backs: the resource pool may lend the same loader again, so identity alone cannot tell uses apart.</summary>
     private int mGeneration;
@@ -33,6 +37,7 @@ public class ResKitSceneLoader : ISceneLoader
         mOnComplete = onComplete;
         mOnProgress = onProgress;
         mSuspendAtProgress = suspendAtProgress;
+        mHoldTaken = false;
         var generation = ++mGeneration;
         var resLoader = ResKit.GetSceneLoaderPool().Allocate();
         mResLoader = resLoader;
@@ -74,7 +79,12 @@ public class ResKitSceneLoader : ISceneLoader
 
     public virtual void SuspendLoad() => mResLoader?.SuspendLoad();
 
-    public virtual void ResumeLoad() => mResLoader?.ResumeLoad();
+    /// <summary>Also stands for the threshold's hold, which is then never taken again in this load.</summary>
+    public virtual void ResumeLoad()
+    {
+        mHoldTaken = true;
+        mResLoader?.ResumeLoad();
+    }
 
     /// <summary>Hands the resource loader back and returns to the pool that made this loader.</summary>
     public virtual void Recycle()
@@ -84,6 +94,7 @@ public class ResKitSceneLoader : ISceneLoader
         mOnComplete = null;
         mOnProgress = null;
         mSuspendAtProgress = 1f;
+        mHoldTaken = false;
         mGeneration++;
         resLoader?.UnloadAndRecycle();
         mPool?.Recycle(this);
@@ -92,9 +103,13 @@ public class ResKitSceneLoader : ISceneLoader
     private void OnProgress(float progress)
     {
         mOnProgress?.Invoke(progress);
-        if (mSuspendAtProgress < 1f && progress >= mSuspendAtProgress * 0.9f && mResLoader is { IsSuspended: false } resLoader)
+        if (!mHoldTaken && mSuspendAtProgress < 1f && progress >= mSuspendAtProgress * 0.9f && mResLoader is { } resLoader)
         {
-            resLoader.SuspendLoad();
+            mHoldTaken = true;
+            if (!resLoader.IsSuspended)
+            {
+                resLoader.SuspendLoad();
+            }
         }
     }
 }
