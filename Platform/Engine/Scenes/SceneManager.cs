@@ -201,6 +201,7 @@ public static class SceneManager
         sSceneUnloaded = null;
         sActiveSceneChanged = null;
         SceneOperations.Reset();
+        SceneActivation.Reset();
         SceneCatalog.Reset();
     }
 
