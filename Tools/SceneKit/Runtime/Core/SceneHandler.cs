@@ -65,18 +65,18 @@ public sealed class SceneHandler : IPoolable
         }
         if (State == SceneState.Loaded)
         {
-            callback(this);
+            SceneCallbacks.RunEach(callback, this);
             return;
         }
         mOnLoaded += callback;
     }
 
-    /// <summary>Runs and forgets the waiting callbacks; one that throws is logged and the rest still run.</summary>
+    /// <summary>Runs and forgets the waiting callbacks; one that throws is logged by the kit and the rest still run.</summary>
     public void InvokeLoadedCallbacks()
     {
         var callbacks = mOnLoaded;
         mOnLoaded = null;
-        EventHandlers.RaiseEach(callbacks, c => c(this));
+        SceneCallbacks.RunEach(callbacks, this);
     }
 
     public void OnRecycled()

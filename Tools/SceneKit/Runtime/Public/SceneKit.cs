@@ -115,7 +115,7 @@ public static partial class SceneKit
         UnregisterHandler(handler);
         handler.OnRecycled();
         SafePoolKit<SceneHandler>.Instance.Recycle(handler);
-        Vantrel.Engine.EventHandlers.RaiseEach(waiting, c => c(null));
+        SceneCallbacks.RunEach(waiting, null);
         RunAll(afterUnload);
     }
 
