@@ -1,3 +1,4 @@
+using System.Runtime.Loader;
 using Vantrel.Engine;
 using Vantrel.Engine.Scenes;
 using Xunit;
@@ -32,5 +33,24 @@ public sealed class PackageSceneTests
         Assert.True(dungeon.IsRecycled);
         Assert.False(SceneManager.GetSceneByName("Dungeon").IsValid);
         Assert.True(preload!.IsRecycled);
+    }
+
+    [Fact]
+    public void TheConfiguredFlagStartsCleanInEveryRunEvenWhenTheSceneKitItselfIsNeverTouched()
+    {
+        // A copy of the kit's assembly of its own, in which nothing but the extension has ever run.
+        var copy = new AssemblyLoadContext("scene kit untouched").LoadFromAssemblyPath(typeof(PackageInitSceneKitExt).Assembly.Location);
+        var configure = copy.GetType(typeof(PackageInitSceneKitExt).FullName!)!.GetMethod(nameof(PackageInitSceneKitExt.ConfigureSceneKit))!;
+        foreach (var run in new[] { "first", "second" })
+        {
+            using var fixture = new SceneFixture();
+            using var package = new ScenePackage(fixture);
+            package.Initialise();
+
+            configure.Invoke(null, null);
+
+            Assert.True(fixture.Log.Has("[PackageInit] SceneKit 自动资源释放已配置"), run + " run:\n" + fixture.Log.All());
+            Assert.False(fixture.Log.Has("[PackageInit] SceneKit 已配置，无需重复调用"), run + " run:\n" + fixture.Log.All());
+        }
     }
 }

@@ -73,7 +73,6 @@ public static partial class SceneKit
         sLoaderPool = new ResKitSceneLoaderPool();
         sActiveSceneHandler = null;
         sIsTransitioning = false;
-        PackageInitSceneKitExt.Reset();
     }
 
     private static SceneHandler CreateHandler(string sceneName, int buildIndex, SceneLoadMode mode, ISceneData? data)
