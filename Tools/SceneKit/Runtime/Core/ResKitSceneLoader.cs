@@ -21,7 +21,7 @@ public class ResKitSceneLoader : ISceneLoader
     protected bool mHoldTaken;
 
     /// <summary>Counts loads and hand-backs: the resource pool may lend the same loader again, so identity alone cannot tell uses apart.</summary>
-    private int mGeneration;
+    private readonly UseGeneration mGeneration = new();
 
     public ResKitSceneLoader(ISceneLoaderPool? pool)
     {
@@ -38,20 +38,20 @@ public class ResKitSceneLoader : ISceneLoader
         mOnProgress = onProgress;
         mSuspendAtProgress = suspendAtProgress;
         mHoldTaken = false;
-        var generation = ++mGeneration;
+        var generation = mGeneration.Advance();
         var resLoader = ResKit.GetSceneLoaderPool().Allocate();
         mResLoader = resLoader;
         resLoader.LoadAsync(sceneName, mode == SceneLoadMode.Additive, suspendAtProgress < 1f,
             scene =>
             {
-                if (generation == mGeneration)
+                if (mGeneration.IsCurrent(generation))
                 {
                     mOnComplete?.Invoke(scene);
                 }
             },
             progress =>
             {
-                if (generation == mGeneration)
+                if (mGeneration.IsCurrent(generation))
                 {
                     OnProgress(progress);
                 }
@@ -95,7 +95,7 @@ public class ResKitSceneLoader : ISceneLoader
         mOnProgress = null;
         mSuspendAtProgress = 1f;
         mHoldTaken = false;
-        mGeneration++;
+        mGeneration.Advance();
         resLoader?.UnloadAndRecycle();
         mPool?.Recycle(this);
     }

@@ -50,7 +50,7 @@ public sealed class SceneHandler : IPoolable
     /// Counts the handler's lives in the pool: a single load may drop a handler while its unload is still running,
     /// and that unload's late end must not reach the handler's next use.
     /// </summary>
-    internal int Use { get; private set; }
+    internal UseGeneration Use { get; } = new();
 
     public void UpdateProgress(float progress) => Progress = Math.Clamp(progress, 0f, 1f);
 
@@ -81,7 +81,7 @@ public sealed class SceneHandler : IPoolable
 
     public void OnRecycled()
     {
-        Use++;
+        Use.Advance();
         SceneName = null;
         BuildIndex = -1;
         LoadMode = SceneLoadMode.Single;

@@ -63,10 +63,10 @@ public static partial class SceneKit
         {
             MoveActiveAwayFrom(handler);
         }
-        var use = handler.Use;
+        var use = handler.Use.Current;
         Action finished = () =>
         {
-            if (handler.Use == use)
+            if (handler.Use.IsCurrent(use))
             {
                 OnSceneUnloaded(handler, wasActive, onComplete);
             }
