@@ -1,17 +1,20 @@
 using System.Collections.Generic;
+using System.Threading.Tasks;
+using Vantrel.Engine.Serialization;
 
 namespace Vantrel.Engine.Scenes;
 
 /// <summary>
-/// An asynchronous scene load: a scene read and waiting, outside every scene, for the frame it may activate in.
+/// An asynchronous scene load: a scene file read and parsed on a worker, then built on the main thread and waiting,
+/// outside every scene, for the frame it may activate in.
 /// <see cref="Scene"/> names the scene this load produced, so callers with overlapping loads each find their own.
 /// </summary>
 public sealed class SceneLoadOperation : AsyncOperation
 {
-    internal SceneLoadOperation(SceneLocation location, List<SceneObject> roots, LoadSceneMode mode, int startFrame)
+    internal SceneLoadOperation(SceneLocation location, Task<StoredDocument> parsing, LoadSceneMode mode, int startFrame)
     {
         Location = location;
-        Roots = roots;
+        Parsing = parsing;
         Mode = mode;
         StartFrame = startFrame;
     }
@@ -24,7 +27,10 @@ public sealed class SceneLoadOperation : AsyncOperation
 
     internal SceneLocation Location { get; }
 
-    internal List<SceneObject> Roots { get; }
+    internal Task<StoredDocument> Parsing { get; }
+
+    /// <summary>The built root trees; null until the parse has landed.</summary>
+    internal List<SceneObject>? Roots { get; set; }
 
     internal int StartFrame { get; }
 

@@ -6,7 +6,8 @@ namespace Vantrel.Engine.Scenes;
 
 /// <summary>
 /// The asynchronous scene loads and unloads in flight. Each is worked on from the frame after it was asked for,
-/// higher priority first, at the frame-loop step that runs just before routines resume. A held load activates at
+/// higher priority first, at the frame-loop step that runs just before routines resume. A load is built once its
+/// worker has parsed the file, and activates only after the loads ahead of it have been built. A held load activates at
 /// the first step that finds its gate open, whenever in the frame the gate was opened: a gate opened in a script's
 /// update activates in that frame, one opened later in the next.
 /// </summary>
@@ -53,12 +54,13 @@ internal static class SceneOperations
             return;
         }
         var frame = Time.FrameCount;
+        var waitingAhead = false;
         foreach (var operation in sPending.OrderByDescending(o => o.Priority).ToArray())
         {
             switch (operation)
             {
                 case SceneLoadOperation load when load.StartFrame < frame:
-                    StepLoad(load);
+                    waitingAhead |= !StepLoad(load, waitingAhead);
                     break;
                 case SceneUnloadOperation unload when unload.StartFrame < frame:
                     StepUnload(unload);
@@ -73,15 +75,31 @@ internal static class SceneOperations
         sUnloading.Clear();
     }
 
-    private static void StepLoad(SceneLoadOperation load)
+    /// <summary>False while the load's file is still being read, so the loads behind it keep their order.</summary>
+    private static bool StepLoad(SceneLoadOperation load, bool waitingAhead)
     {
-        if (!load.AllowSceneActivation)
+        if (load.Roots is null)
+        {
+            if (!load.Parsing.IsCompleted)
+            {
+                return false;
+            }
+            if (SceneCatalog.Build(load.Location, load.Parsing) is not { } roots)
+            {
+                sPending.Remove(load);
+                load.Complete(default);
+                return true;
+            }
+            load.Roots = roots;
+        }
+        if (waitingAhead || !load.AllowSceneActivation)
         {
             load.ReportProgress(HeldProgress);
-            return;
+            return true;
         }
         sPending.Remove(load);
         load.Complete(SceneActivation.Activate(load.Location, load.Roots, load.Mode));
+        return true;
     }
 
     private static void StepUnload(SceneUnloadOperation unload)

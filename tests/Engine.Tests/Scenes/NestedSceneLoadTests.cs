@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Linq;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Scenes;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Vantrel.Engine.Tests.Scenes;
@@ -53,6 +54,7 @@ public sealed class NestedSceneLoadTests
         {
             SceneManager.LoadScene("B");
         }
+        host.StepUntilWithin(() => loaded.Count == 2, "Both loads");
         host.Step(3);
 
         Assert.Equal(1, SceneManager.SceneCount);

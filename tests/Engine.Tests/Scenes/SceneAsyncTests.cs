@@ -79,6 +79,7 @@ public sealed class SceneAsyncTests
 
         Assert.Equal(0f, operation.Progress);
         Assert.False(operation.IsDone);
+        host.StepUntilWithin(() => operation.Progress >= 0.9f, "The hold");
         host.Step(5);
         Assert.Equal(0.9f, operation.Progress);
         Assert.False(operation.IsDone);
@@ -108,8 +109,7 @@ public sealed class SceneAsyncTests
 
         Assert.NotNull(starter.Operation);
         Assert.False(starter.Operation!.IsDone);
-        host.Step();
-        Assert.True(starter.Operation.IsDone);
+        host.StepUntilWithin(() => starter.Operation.IsDone, "The load");
         Assert.False(starter.DoneInSameFrame);
     }
 
@@ -123,7 +123,7 @@ public sealed class SceneAsyncTests
         SceneTexts.AddStandardScenes();
         var operation = SceneManager.LoadSceneAsync("B", LoadSceneMode.Additive)!;
         operation.AllowSceneActivation = false;
-        host.Step(2);
+        host.StepUntilWithin(() => operation.Progress >= 0.9f, "The hold");
         var opener = new SceneObject("opener").AddComponent<GateOpener>();
         opener.Operation = operation;
         opener.Late = late;
@@ -150,7 +150,7 @@ public sealed class SceneAsyncTests
             SceneManager.LoadSceneAsync(name, LoadSceneMode.Additive)!.Completed +=
                 _ => lastAtCompletion.Add(SceneManager.GetSceneAt(SceneManager.SceneCount - 1).Name);
         }
-        host.Step();
+        host.StepUntilWithin(() => lastAtCompletion.Count == 2, "Both loads");
 
         Assert.Equal(["B", "C"], lastAtCompletion);
     }
