@@ -118,6 +118,28 @@ public sealed class HeldPreloadTests
         PreloadReleaseAndActivate(fixture, ScenePackage.Dungeon, ScenePackage.Crypt, moment, release);
     }
 
+    [Theory]
+    [InlineData(Loaders.ThroughResKit)]
+    [InlineData(Loaders.Engine)]
+    public void APreloadActivatedBeforeItsHoldIsReportedCompletesAndASecondActivationMakesItActive(Loaders loaders)
+    {
+        using var fixture = new SceneFixture();
+        if (loaders == Loaders.Engine)
+        {
+            SceneKit.SetLoaderPool(new DefaultSceneLoaderPool());
+        }
+        SceneHandler? done = null;
+
+        var handler = SceneKit.PreloadSceneAsync("Field", h => done = h)!;
+        SceneKit.ActivatePreloadedScene(handler);
+        fixture.StepUntil(() => done is not null, "The preload");
+        SceneKit.ActivatePreloadedScene(handler);
+
+        Assert.Equal(handler.Scene, SceneManager.GetActiveScene());
+        Assert.Equal("Field", handler.Scene.Name);
+        Assert.False(fixture.Log.Has("[SceneKit] 场景未预加载", LogType.Error), fixture.Log.All());
+    }
+
     private static void PreloadReleaseAndActivate(SceneFixture fixture, string sceneName, string otherScene, Moment moment, Release release)
     {
         SceneHandler? handler = null;

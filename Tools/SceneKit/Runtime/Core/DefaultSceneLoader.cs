@@ -72,9 +72,10 @@ public class DefaultSceneLoader : ISceneLoader
         }
     }
 
+    /// <summary>Also releases the threshold's hold before it was reported, which is then never taken in this load.</summary>
     public virtual void ResumeLoad()
     {
-        if (mAsyncOp is not null && mIsSuspended)
+        if (mAsyncOp is not null && (mIsSuspended || !mHoldTaken))
         {
             mAsyncOp.AllowSceneActivation = true;
             mIsSuspended = false;
