@@ -7,9 +7,9 @@ namespace Vantrel.Engine.Scenes;
 /// <summary>
 /// The asynchronous scene loads and unloads in flight. Each is worked on from the frame after it was asked for,
 /// higher priority first, at the frame-loop step that runs just before routines resume. A load is built once its
-/// worker has parsed the file, and activates only after the loads ahead of it have been built. A held load activates at
-/// the first step that finds its gate open, whenever in the frame the gate was opened: a gate opened in a script's
-/// update activates in that frame, one opened later in the next.
+/// worker has parsed the file, and activates only after the loads ahead of it have been built. A held load
+/// activates at the first step that finds its gate open, whenever in the frame the gate was opened: a gate opened
+/// in a script's update activates in that frame, one opened later in the next.
 /// </summary>
 internal static class SceneOperations
 {
