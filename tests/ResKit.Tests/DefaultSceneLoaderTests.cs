@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Threading;
 using Vantrel.Engine;
 using Vantrel.Engine.Scenes;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Kestrune.ResKitTests;
@@ -25,6 +26,7 @@ public sealed class DefaultSceneLoaderTests
 
         loader.LoadAsync("Field", true, true, completed.Add);
         Assert.True(loader.IsSuspended);
+        fixture.Host.StepUntilWithin(() => loader.Progress >= 0.9f, "The hold");
         fixture.Host.Step(5);
         Assert.Empty(completed);
         Assert.Equal(0.9f, loader.Progress);
@@ -32,7 +34,7 @@ public sealed class DefaultSceneLoaderTests
 
         loader.ResumeLoad();
         Assert.False(loader.IsSuspended);
-        fixture.Host.StepUntil(() => completed.Count > 0, 10);
+        fixture.Host.StepUntilWithin(() => completed.Count > 0, "The load");
 
         Assert.Equal("Field", Assert.Single(completed).Name);
         Assert.True(completed[0].IsLoaded);
@@ -50,7 +52,7 @@ public sealed class DefaultSceneLoaderTests
 
         loader.LoadAsync("Field", false, false, null, progress.Add);
         Assert.Equal([0f], progress);
-        fixture.Host.Step(3);
+        fixture.Host.StepUntilWithin(() => progress[^1] == 1f, "The load");
 
         Assert.Equal(1f, progress[^1]);
         Assert.Equal("Field", SceneManager.GetActiveScene().Name);
@@ -71,7 +73,7 @@ public sealed class DefaultSceneLoaderTests
         var progress = new List<float>();
 
         NewLoader(false).LoadAsync("Cave", true, false, null, progress.Add);
-        fixture.Host.Step(3);
+        fixture.Host.StepUntilWithin(() => progress.Count > 0 && progress[^1] == 1f, "The load");
 
         Assert.Equal(1f, progress[^1]);
         Assert.False(GameObjectNamed(DefaultSceneResLoader.RunnerObjectName).IsDestroyed);
@@ -90,9 +92,9 @@ public sealed class DefaultSceneLoaderTests
 
         field.LoadAsync("Field", true, true, s => fieldScene = s);
         cave.LoadAsync("Cave", true, false, s => caveScene = s);
-        fixture.Host.StepUntil(() => caveScene.IsValid, 10);
+        fixture.Host.StepUntilWithin(() => caveScene.IsValid, "The load");
         field.ResumeLoad();
-        fixture.Host.StepUntil(() => fieldScene.IsValid, 10);
+        fixture.Host.StepUntilWithin(() => fieldScene.IsValid, "The load");
 
         Assert.Equal("Field", fieldScene.Name);
         Assert.Equal("Cave", caveScene.Name);
@@ -109,7 +111,7 @@ public sealed class DefaultSceneLoaderTests
 
         var fieldLoad = OnMain.Start(() => field.LoadAwaitableAsync("Field", true, false));
         var caveLoad = OnMain.Start(() => cave.LoadAwaitableAsync("Cave", true, false));
-        fixture.Host.StepUntil(() => fieldLoad.IsCompleted && caveLoad.IsCompleted, 10);
+        fixture.Host.StepUntilWithin(() => fieldLoad.IsCompleted && caveLoad.IsCompleted, "The load");
 
         Assert.Equal("Field", OnMain.Result(fieldLoad).Name);
         Assert.Equal("Cave", OnMain.Result(caveLoad).Name);
@@ -134,6 +136,7 @@ public sealed class DefaultSceneLoaderTests
         fixture.Host.Step(4);
         Assert.DoesNotContain(seen, s => s.StartsWith("new:", System.StringComparison.Ordinal));
         reused.ResumeLoad();
+        fixture.Host.StepUntilWithin(() => seen.Contains("new:Cave"), "The new load");
         fixture.Host.Step(4);
 
         Assert.Contains("new:Cave", seen);
@@ -184,7 +187,7 @@ public sealed class DefaultSceneLoaderTests
 
         loader.UnloadAsync(field, () => calls.Add("field"));
         Assert.Empty(calls);
-        fixture.Host.StepUntil(() => calls.Count > 0, 10);
+        fixture.Host.StepUntilWithin(() => calls.Count > 0, "The load");
         loader.UnloadAsync(field, () => calls.Add("again"));
         loader.UnloadAsync(home, () => calls.Add("last"));
 
@@ -204,9 +207,9 @@ public sealed class DefaultSceneLoaderTests
         using var cancellation = new CancellationTokenSource();
 
         var held = OnMain.Start(() => loader.LoadAwaitableAsync("Field", true, true, new CallbackList(progress), cancellation.Token));
-        fixture.Host.Step(3);
+        fixture.Host.StepUntilWithin(() => progress.Contains(0.9f), "The hold");
         cancellation.Cancel();
-        fixture.Host.StepUntil(() => held.IsCompleted, 5);
+        fixture.Host.StepUntilWithin(() => held.IsCompleted, "The load");
         Assert.True(held.IsCanceled);
         Assert.True(loader.IsSuspended);
         loader.ResumeLoad();
@@ -214,7 +217,7 @@ public sealed class DefaultSceneLoaderTests
         Assert.True(SceneManager.GetSceneByName("Field").IsLoaded);
 
         var cave = OnMain.Start(() => loader.LoadAwaitableAsync("Cave", true, false, new CallbackList(progress)));
-        fixture.Host.StepUntil(() => cave.IsCompleted, 10);
+        fixture.Host.StepUntilWithin(() => cave.IsCompleted, "The load");
         Assert.Equal("Cave", OnMain.Result(cave).Name);
         Assert.Equal(1f, progress[^1]);
         Assert.Contains(0.9f, progress);

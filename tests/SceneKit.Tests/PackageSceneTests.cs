@@ -1,82 +1,56 @@
-using System.IO;
-using System.Threading.Tasks;
+using System.Runtime.Loader;
 using Vantrel.Engine;
 using Vantrel.Engine.Scenes;
-using Vantrel.PackageBuilder;
-using Vantrel.Packages;
-using Vantrel.TestSupport;
 using Xunit;
 
 namespace Kestrune.SceneKitTests;
 
 public sealed class PackageSceneTests
 {
-    private const string Dungeon = "Assets/HotUpdate/Scenes/Dungeon.scene";
-
-    private const string Config = """
-        {
-          "packageName": "DefaultPackage",
-          "groups": [ { "name": "scenes", "pattern": "Assets/HotUpdate/Scenes/**", "pack": "file" } ]
-        }
-        """;
-
     [Fact]
     public void AfterPackageInitialisationScenesLoadFromThePackageAndEachCompletedLoadReleasesUnusedAssets()
     {
         using var fixture = new SceneFixture();
-        using var folder = new TestFolder();
-        var builtIn = Path.Combine(FileSystemParameters.DefaultBuiltInRoot, "DefaultPackage");
-        try
+        using var package = new ScenePackage(fixture);
+
+        PackageInitSceneKitExt.ConfigureSceneKit();
+        Assert.True(fixture.Log.Has("[PackageInit] 请先调用 InitAsync() 初始化 Package", LogType.Warning));
+        package.Initialise();
+        PackageInitSceneKitExt.ConfigureSceneKit();
+        PackageInitSceneKitExt.ConfigureSceneKit();
+        Assert.True(fixture.Log.Has("[PackageInit] SceneKit 自动资源释放已配置"));
+        Assert.True(fixture.Log.Has("[PackageInit] SceneKit 已配置，无需重复调用", LogType.Warning));
+
+        SceneKitLoadTests.Load(fixture, ScenePackage.Crypt, SceneLoadMode.Additive);
+        var dungeon = SceneKitLoadTests.Load(fixture, ScenePackage.Dungeon, SceneLoadMode.Additive);
+        Assert.Equal("deep", dungeon.Scene.GetRootObjects()[0].Name);
+
+        var preload = SceneKit.PreloadSceneAsync("Assets/HotUpdate/Scenes/Missing.scene");
+        fixture.Host.Step(3);
+        var unloaded = false;
+        SceneKit.UnloadSceneAsync(dungeon, () => unloaded = true);
+        fixture.StepUntil(() => unloaded, "The package scene's unload");
+        Assert.True(dungeon.IsRecycled);
+        Assert.False(SceneManager.GetSceneByName("Dungeon").IsValid);
+        Assert.True(preload!.IsRecycled);
+    }
+
+    [Fact]
+    public void TheConfiguredFlagStartsCleanInEveryRunEvenWhenTheSceneKitItselfIsNeverTouched()
+    {
+        // A copy of the kit's assembly of its own, in which nothing but the extension has ever run.
+        var copy = new AssemblyLoadContext("scene kit untouched").LoadFromAssemblyPath(typeof(PackageInitSceneKitExt).Assembly.Location);
+        var configure = copy.GetType(typeof(PackageInitSceneKitExt).FullName!)!.GetMethod(nameof(PackageInitSceneKitExt.ConfigureSceneKit))!;
+        foreach (var run in new[] { "first", "second" })
         {
-            folder.Write("assets/" + PackageConfig.FileName, Config);
-            var root = SceneObject.CreateTemplate("deep");
-            folder.Write("assets/" + Dungeon, SceneFile.Write([root]));
-            folder.Write("assets/Assets/HotUpdate/Scenes/Crypt.scene", SceneFile.Write([root]));
-            EngineObject.DestroyImmediate(root);
-            var build = PackageBuild.Run(new PackageBuildOptions
-            {
-                AssetFolder = folder.Sub("assets"),
-                OutputFolder = FileSystemParameters.DefaultBuiltInRoot,
-                PackageVersion = "v1",
-                KeyFolder = folder.Sub("keys"),
-            });
-            PackageManager.Settings = new PackageSettings { ManifestPublicKey = build.PublicKeyPem };
+            using var fixture = new SceneFixture();
+            using var package = new ScenePackage(fixture);
+            package.Initialise();
 
-            PackageInitSceneKitExt.ConfigureSceneKit();
-            Assert.True(fixture.Log.Has("[PackageInit] 请先调用 InitAsync() 初始化 Package", LogType.Warning));
-            var init = SceneFixture.Start(async () =>
-            {
-                await PackageInit.InitAsync();
-                return true;
-            });
-            fixture.StepUntil(() => init.IsCompleted, "The initialisation");
-            Assert.True(SceneFixture.Result(init));
-            PackageInitSceneKitExt.ConfigureSceneKit();
-            PackageInitSceneKitExt.ConfigureSceneKit();
-            Assert.True(fixture.Log.Has("[PackageInit] SceneKit 自动资源释放已配置"));
-            Assert.True(fixture.Log.Has("[PackageInit] SceneKit 已配置，无需重复调用", LogType.Warning));
+            configure.Invoke(null, null);
 
-            SceneKitLoadTests.Load(fixture, "Assets/HotUpdate/Scenes/Crypt.scene", SceneLoadMode.Additive);
-            var dungeon = SceneKitLoadTests.Load(fixture, Dungeon, SceneLoadMode.Additive);
-            Assert.Equal("deep", dungeon.Scene.GetRootObjects()[0].Name);
-
-            var preload = SceneKit.PreloadSceneAsync("Assets/HotUpdate/Scenes/Missing.scene");
-            fixture.Host.Step(3);
-            var unloaded = false;
-            SceneKit.UnloadSceneAsync(dungeon, () => unloaded = true);
-            fixture.StepUntil(() => unloaded, "The package scene's unload");
-            Assert.True(dungeon.IsRecycled);
-            Assert.False(SceneManager.GetSceneByName("Dungeon").IsValid);
-            Assert.True(preload!.IsRecycled);
-        }
-        finally
-        {
-            PackageInit.Reset();
-            PackageManager.Shutdown();
-            if (Directory.Exists(builtIn))
-            {
-                Directory.Delete(builtIn, true);
-            }
+            Assert.True(fixture.Log.Has("[PackageInit] SceneKit 自动资源释放已配置"), run + " run:\n" + fixture.Log.All());
+            Assert.False(fixture.Log.Has("[PackageInit] SceneKit 已配置，无需重复调用"), run + " run:\n" + fixture.Log.All());
         }
     }
 }

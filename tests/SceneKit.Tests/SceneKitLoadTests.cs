@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Linq;
 using Vantrel.Engine;
 using Vantrel.Engine.Scenes;
 using Xunit;
@@ -52,6 +53,29 @@ public sealed class SceneKitLoadTests
         Assert.Equal([null, null], calls);
         Assert.Null(SceneKit.LoadSceneAsync("", SceneLoadMode.Single, calls.Add));
         Assert.True(fixture.Log.Has("[SceneKit] 场景名称不能为空", LogType.Error));
+    }
+
+    // Columns: the kit logger's level; how many of the two throwing call-backs reach the log.
+    [Theory]
+    [InlineData(LogLevel.All, 2)]
+    [InlineData(LogLevel.Error, 2)]
+    [InlineData(LogLevel.None, 0)]
+    public void ALoadedCallbackThatThrowsGoesThroughTheKitLoggerAndTheOthersStillRun(LogLevel level, int logged)
+    {
+        using var fixture = new SceneFixture();
+        KitLogger.Level = level;
+        var ran = new List<string>();
+
+        var field = SceneKit.LoadSceneAsync("Field", SceneLoadMode.Additive, _ => throw new System.InvalidOperationException("a broken call-back"))!;
+        field.AddLoadedCallback(_ => ran.Add("waiting"));
+        fixture.StepUntil(() => field.State == SceneState.Loaded, "The load");
+        field.AddLoadedCallback(_ => throw new System.InvalidOperationException("a broken late call-back"));
+        field.AddLoadedCallback(_ => ran.Add("late"));
+
+        Assert.Equal(["waiting", "late"], ran);
+        Assert.Equal(logged, fixture.Log.Count("[SceneKit] 加载回调异常: ", LogType.Error));
+        Assert.All(fixture.Log.Messages.Where(m => m.Contains("a broken", System.StringComparison.Ordinal)),
+            m => Assert.StartsWith("[SceneKit] 加载回调异常: ", m, System.StringComparison.Ordinal));
     }
 
     [Fact]

@@ -15,6 +15,7 @@ public sealed class SceneKitPreloadTests
         SceneHandler? done = null;
 
         var field = SceneKit.PreloadSceneAsync("Field", h => done = h)!;
+        fixture.StepUntil(() => field.Progress >= 0.9f, "The hold");
         fixture.Host.Step(10);
         Assert.Null(done);
         Assert.True(field.IsSuspended);
@@ -43,6 +44,7 @@ public sealed class SceneKitPreloadTests
         var progress = new List<float>();
 
         var waiting = SceneFixture.Start(() => SceneKit.PreloadSceneAwaitableAsync("Cave", new Collect(progress)));
+        fixture.StepUntil(() => progress.Contains(0.9f), "The hold");
         fixture.Host.Step(10);
         Assert.False(waiting.IsCompleted);
 

@@ -50,6 +50,30 @@ public sealed class SceneKitUnloadTests
     }
 
     [Fact]
+    public void AHandlerBackInItsPoolIsRefusedAsStaleAndChangesNothing()
+    {
+        using var fixture = new SceneFixture();
+        var home = SceneKitLoadTests.Load(fixture, "Home", SceneLoadMode.Single);
+        var field = SceneKitLoadTests.Load(fixture, "Field", SceneLoadMode.Additive);
+        var cave = SceneKitLoadTests.Load(fixture, "Cave", SceneLoadMode.Additive);
+        var unloaded = false;
+        SceneKit.UnloadSceneAsync(field, () => unloaded = true);
+        fixture.StepUntil(() => unloaded, "The unload");
+        Assert.True(field.IsRecycled);
+        var events = fixture.Events.Count;
+        var calls = 0;
+
+        SceneKit.UnloadSceneAsync(field, () => calls++);
+        fixture.Host.Step(3);
+
+        Assert.Equal(1, calls);
+        Assert.Equal(events, fixture.Events.Count);
+        Assert.Equal([home, cave], SceneKit.GetLoadedScenes());
+        Assert.Same(home, SceneKit.GetActiveSceneHandler());
+        Assert.True(fixture.Log.Has("[SceneKit] 场景已在卸载中或已卸载: ", LogType.Warning));
+    }
+
+    [Fact]
     public void AnUnloadTheEngineRefusesIsReportedAndKeepsTheHandlerRegistered()
     {
         using var fixture = new SceneFixture();

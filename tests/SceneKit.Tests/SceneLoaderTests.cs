@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Linq;
 using System.Threading;
 using Vantrel.Engine;
 using Vantrel.Engine.Scenes;
@@ -19,10 +20,11 @@ public sealed class SceneLoaderTests
         loader.LoadAsync("Field", SceneLoadMode.Additive, s => loaded = s, reports.Add, 0.9f);
         Assert.False(loader.IsSuspended);
         Assert.Equal([0f], reports);
+        fixture.StepUntil(() => loader.IsSuspended, "The hold");
         fixture.Host.Step(5);
 
-        Assert.True(loader.IsSuspended);
-        Assert.Equal([0f, 0.9f, 0.9f], reports.GetRange(0, 3));
+        // The file is read on a worker meanwhile, so the load may report 0 for some frames first.
+        Assert.Equal([0.9f, 0.9f], reports.SkipWhile(r => r == 0f).Take(2));
         Assert.False(loaded.IsValid);
         loader.ResumeLoad();
         fixture.StepUntil(() => loaded.IsValid, "The resumed load");
@@ -72,8 +74,10 @@ public sealed class SceneLoaderTests
         var reused = pool.Allocate();
         Assert.Same(loader, reused);
         reused.LoadAsync("Cave", SceneLoadMode.Additive, s => seen.Add("new:" + s.Name), null, 0.5f);
+        fixture.StepUntil(() => reused.IsSuspended, "The hold");
         fixture.Host.Step(5);
         reused.ResumeLoad();
+        fixture.StepUntil(() => seen.Count > 0, "The new load");
         fixture.Host.Step(5);
 
         Assert.Equal(["new:Cave"], seen);

@@ -24,7 +24,9 @@ public sealed class SceneSwitchTests
         Assert.True(SceneKit.IsTransitioning);
         Assert.True(fade.IsTransitioning);
         alphas.Add(fade.Alpha);
-        while (done is null && alphas.Count < 200)
+        // The scene is read on a worker, so the frames it takes are bounded by time, as a hang guard only.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (done is null && clock.Elapsed < System.TimeSpan.FromSeconds(20))
         {
             fixture.Host.Step();
             alphas.Add(fade.Alpha);

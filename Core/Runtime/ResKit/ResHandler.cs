@@ -16,6 +16,9 @@ public sealed class ResHandler : IPoolable
     /// <summary>A second loader that finished this handler while its own load was pending; it keeps what it loaded until the handler is recycled.</summary>
     private IResLoader? mFinishingLoader;
 
+    /// <summary>Counts recycles, so a late completion of an earlier use can tell that the handler moved on.</summary>
+    private readonly UseGeneration mUses = new();
+
     public string? Path { get; internal set; }
 
     /// <summary>The asset type the load asked for.</summary>
@@ -33,8 +36,8 @@ public sealed class ResHandler : IPoolable
 
     public bool IsRecycled { get; set; }
 
-    /// <summary>Counts recycles, so a late completion of an earlier use can tell that the handler moved on.</summary>
-    internal int Generation { get; private set; }
+    /// <summary>The number of the handler's current use; a recycle starts the next.</summary>
+    internal int Generation => mUses.Current;
 
     internal ResCacheKey Key => new(AssetType!, Path!);
 
@@ -57,7 +60,7 @@ public sealed class ResHandler : IPoolable
 
     public void OnRecycled()
     {
-        Generation++;
+        mUses.Advance();
         Path = null;
         AssetType = null;
         Asset = null;

@@ -3,11 +3,7 @@ namespace Vantrel.Engine.Loop;
 /// <summary>The engine's own step functions, bound into the default frame-loop tree.</summary>
 internal static class EngineFrameSteps
 {
-    public static void TimeUpdate()
-    {
-        Time.BeginFrame();
-        Scenes.SceneOperations.BeginFrame();
-    }
+    public static void TimeUpdate() => Time.BeginFrame();
 
     public static void InputUpdate() => Input.InputDevices.Update();
 

@@ -12,6 +12,10 @@ public interface ISceneSource
     /// </summary>
     string? FindScene(string nameOrPath);
 
-    /// <summary>The bytes of a scene file at a path this source found; throws when they cannot be read.</summary>
+    /// <summary>
+    /// The bytes of a scene file at a path this source found; throws when they cannot be read. Called on a worker
+    /// thread for an asynchronous load (possibly while the main thread asks this source for other files), on the
+    /// main thread for a synchronous one.
+    /// </summary>
     byte[] ReadScene(string path);
 }

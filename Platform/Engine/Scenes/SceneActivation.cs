@@ -5,16 +5,67 @@ namespace Vantrel.Engine.Scenes;
 /// <summary>
 /// Turns read root trees into a loaded scene and takes loaded scenes out, raising the scene events once
 /// the scene list is settled: a scene's objects are created and enabled before anyone hears of it.
+/// Activations never nest: one asked for by a hook or handler of a running activation waits until that one is over.
 /// </summary>
 internal static class SceneActivation
 {
+    private static readonly Queue<Pending> sQueued = new();
+    private static bool sActivating;
+
     /// <summary>
     /// Single: every other loaded scene is unloaded (its roots destroyed), the new scene becomes active, then
     /// unloaded, active-changed and loaded are raised in that order. Additive: the scene joins the list.
+    /// Asked for during another activation, the scene answered is not loaded yet: it activates, in the order asked,
+    /// once the running activation has finished, before the outermost call returns.
     /// </summary>
     public static Scene Activate(SceneLocation location, List<SceneObject> roots, LoadSceneMode mode)
     {
         var data = SceneRegistry.NewPendingScene(location.Name, location.Path, location.BuildIndex);
+        if (sActivating)
+        {
+            sQueued.Enqueue(new Pending(data, roots, mode));
+            return new Scene(data);
+        }
+        sActivating = true;
+        try
+        {
+            Run(data, roots, mode);
+            while (sQueued.TryDequeue(out var next))
+            {
+                Run(next.Data, next.Roots, next.Mode);
+            }
+        }
+        finally
+        {
+            sActivating = false;
+            DropQueued();
+        }
+        return new Scene(data);
+    }
+
+    internal static void Reset()
+    {
+        sQueued.Clear();
+        sActivating = false;
+    }
+
+    /// <summary>Only an activation that threw leaves scenes queued; their read objects would otherwise wait outside every scene.</summary>
+    private static void DropQueued()
+    {
+        while (sQueued.TryDequeue(out var left))
+        {
+            foreach (var root in left.Roots)
+            {
+                if (!root.IsDestroyed)
+                {
+                    EngineObject.DestroyImmediate(root);
+                }
+            }
+        }
+    }
+
+    private static void Run(SceneData data, List<SceneObject> roots, LoadSceneMode mode)
+    {
         foreach (var root in roots)
         {
             if (!root.IsDestroyed && root.Transform.Parent is null && !root.Scene.IsValid)
@@ -27,7 +78,7 @@ internal static class SceneActivation
         {
             SceneRegistry.Attach(data);
             SceneManager.RaiseSceneLoaded(scene, mode);
-            return scene;
+            return;
         }
         var previous = SceneRegistry.ActiveScene;
         var outgoing = new List<SceneData>(SceneRegistry.LoadedScenes);
@@ -44,7 +95,6 @@ internal static class SceneActivation
         }
         SceneManager.RaiseActiveSceneChanged(previous, scene);
         SceneManager.RaiseSceneLoaded(scene, mode);
-        return scene;
     }
 
     /// <summary>Unloads one loaded scene, raising unloaded and, when the active scene moved, active-changed.</summary>
@@ -59,4 +109,6 @@ internal static class SceneActivation
             SceneManager.RaiseActiveSceneChanged(previous, current);
         }
     }
+
+    private readonly record struct Pending(SceneData Data, List<SceneObject> Roots, LoadSceneMode Mode);
 }

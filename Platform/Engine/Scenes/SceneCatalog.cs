@@ -1,13 +1,16 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Threading.Tasks;
+using Vantrel.Engine.Serialization;
 
 namespace Vantrel.Engine.Scenes;
 
 /// <summary>
 /// Finds scene files by name, path or build index, and reads them. Names resolve through the build list
 /// first; then the content folder and the added sources are asked in turn. Failures are logged here and
-/// answered as none, so a load that cannot start never changes anything.
+/// answered as none, so a load that cannot start never changes anything. Finding runs on the main thread; an
+/// asynchronous load reads and parses its file on a worker.
 /// </summary>
 internal static class SceneCatalog
 {
@@ -78,7 +81,25 @@ internal static class SceneCatalog
         }
         catch (Exception e)
         {
-            Log.Error("The scene " + location.Path + " cannot be loaded: " + e.Message);
+            LogUnreadable(location, e);
+            return null;
+        }
+    }
+
+    /// <summary>Reads and parses the file on a worker; what it throws is kept in the task for <see cref="Build"/>.</summary>
+    public static Task<StoredDocument> ParseOnWorker(SceneLocation location) =>
+        Task.Run(() => SceneFile.Parse(location.Source.ReadScene(location.Path), location.Path));
+
+    /// <summary>The root trees of a finished <see cref="ParseOnWorker"/>, or null after logging why the file cannot be read.</summary>
+    public static List<SceneObject>? Build(SceneLocation location, Task<StoredDocument> parsed)
+    {
+        try
+        {
+            return SceneFile.Build(parsed.GetAwaiter().GetResult());
+        }
+        catch (Exception e)
+        {
+            LogUnreadable(location, e);
             return null;
         }
     }
@@ -104,6 +125,8 @@ internal static class SceneCatalog
         Log.Error("The scene " + path + " (build index " + buildIndex + ") cannot be loaded: its file is missing.");
         return null;
     }
+
+    private static void LogUnreadable(SceneLocation location, Exception e) => Log.Error("The scene " + location.Path + " cannot be loaded: " + e.Message);
 
     private static IEnumerable<ISceneSource> Sources()
     {

@@ -49,10 +49,15 @@ public static class SceneFile
     /// Reads the root trees of the file <paramref name="fileName"/> outside every scene, so no hook runs yet.
     /// A file that cannot be read raises <see cref="StoredFileException"/> and leaves nothing behind.
     /// </summary>
-    internal static List<SceneObject> Read(ReadOnlySpan<byte> utf8, string fileName)
+    internal static List<SceneObject> Read(ReadOnlySpan<byte> utf8, string fileName) => Build(Parse(utf8, fileName));
+
+    /// <summary>The syntax of the file, checked whole; touches no engine state, so it may run on a worker.</summary>
+    internal static StoredDocument Parse(ReadOnlySpan<byte> utf8, string fileName) => StoredDocument.Parse(utf8, fileName);
+
+    /// <summary>Makes the root trees of a parsed file outside every scene; main thread only.</summary>
+    internal static List<SceneObject> Build(StoredDocument document)
     {
-        var document = StoredDocument.Parse(utf8, fileName);
-        var reader = new SceneObjectTreeReader(fileName);
+        var reader = new SceneObjectTreeReader(document.FileName);
         var roots = new List<SceneObject>();
         try
         {

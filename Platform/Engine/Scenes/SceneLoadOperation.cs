@@ -1,17 +1,20 @@
 using System.Collections.Generic;
+using System.Threading.Tasks;
+using Vantrel.Engine.Serialization;
 
 namespace Vantrel.Engine.Scenes;
 
 /// <summary>
-/// An asynchronous scene load: a scene read and waiting, outside every scene, for the frame it may activate in.
+/// An asynchronous scene load: a scene file read and parsed on a worker, then built on the main thread and waiting,
+/// outside every scene, for the frame it may activate in.
 /// <see cref="Scene"/> names the scene this load produced, so callers with overlapping loads each find their own.
 /// </summary>
 public sealed class SceneLoadOperation : AsyncOperation
 {
-    internal SceneLoadOperation(SceneLocation location, List<SceneObject> roots, LoadSceneMode mode, int startFrame)
+    internal SceneLoadOperation(SceneLocation location, Task<StoredDocument> parsing, LoadSceneMode mode, int startFrame)
     {
         Location = location;
-        Roots = roots;
+        Parsing = parsing;
         Mode = mode;
         StartFrame = startFrame;
     }
@@ -24,12 +27,12 @@ public sealed class SceneLoadOperation : AsyncOperation
 
     internal SceneLocation Location { get; }
 
-    internal List<SceneObject> Roots { get; }
+    internal Task<StoredDocument> Parsing { get; }
+
+    /// <summary>The built root trees; null until the parse has landed.</summary>
+    internal List<SceneObject>? Roots { get; set; }
 
     internal int StartFrame { get; }
-
-    /// <summary>Activation as it stood when the current frame began; a gate opened during a frame waits for the next.</summary>
-    internal bool AllowedAtFrameStart { get; set; }
 
     /// <summary>Records the activated scene, then marks the load done, so completion handlers already see it.</summary>
     internal void Complete(Scene scene)

@@ -132,9 +132,11 @@ public static class SceneManager
     public static Scene LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) => Load(SceneCatalog.Find(buildIndex), mode);
 
     /// <summary>
-    /// Reads the scene at once and activates it in a later frame: the first frame after this call, or, while
-    /// <see cref="AsyncOperation.AllowSceneActivation"/> is false, progress holds at 0.9 and the scene activates
-    /// in the first frame that begins with it turned on. Null when the scene cannot be found or read.
+    /// Finds the scene at once, reads and parses its file on a worker, and builds and activates it on the main thread
+    /// in a later frame, after every load asked for before it: progress holds at 0.9 while
+    /// <see cref="AsyncOperation.AllowSceneActivation"/> is false, and the scene activates at the first scene step
+    /// (just before routines resume) that finds it turned on. Null when the scene cannot be found; a file that cannot
+    /// be read is logged and ends the operation with the invalid scene.
     /// </summary>
     public static SceneLoadOperation? LoadSceneAsync(string sceneName, LoadSceneMode mode = LoadSceneMode.Single)
     {
@@ -200,6 +202,7 @@ public static class SceneManager
         sSceneUnloaded = null;
         sActiveSceneChanged = null;
         SceneOperations.Reset();
+        SceneActivation.Reset();
         SceneCatalog.Reset();
     }
 
@@ -214,11 +217,11 @@ public static class SceneManager
 
     private static SceneLoadOperation? LoadAsync(SceneLocation? location, LoadSceneMode mode)
     {
-        if (location is not { } found || SceneCatalog.Read(found) is not { } roots)
+        if (location is not { } found)
         {
             return null;
         }
-        var operation = new SceneLoadOperation(found, roots, mode, Time.FrameCount);
+        var operation = new SceneLoadOperation(found, SceneCatalog.ParseOnWorker(found), mode, Time.FrameCount);
         SceneOperations.Enqueue(operation);
         return operation;
     }

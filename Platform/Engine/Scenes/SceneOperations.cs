@@ -6,8 +6,10 @@ namespace Vantrel.Engine.Scenes;
 
 /// <summary>
 /// The asynchronous scene loads and unloads in flight. Each is worked on from the frame after it was asked for,
-/// higher priority first, at the frame-loop step that runs just before routines resume. A load activates only
-/// if its activation was allowed when the frame began, so turning the gate on always completes it in a later frame.
+/// higher priority first, at the frame-loop step that runs just before routines resume. A load is built once its
+/// worker has parsed the file, and activates only after the loads ahead of it have been built. A held load
+/// activates at the first step that finds its gate open, whenever in the frame the gate was opened: a gate opened
+/// in a script's update activates in that frame, one opened later in the next.
 /// </summary>
 internal static class SceneOperations
 {
@@ -45,18 +47,6 @@ internal static class SceneOperations
     /// <summary>A scene that went with a single load needs no unload of its own any more.</summary>
     public static void ForgetUnload(SceneData scene) => sUnloading.Remove(scene);
 
-    /// <summary>Notes, as the frame begins, which loads may activate in it.</summary>
-    public static void BeginFrame()
-    {
-        foreach (var operation in sPending)
-        {
-            if (operation is SceneLoadOperation load)
-            {
-                load.AllowedAtFrameStart = load.AllowSceneActivation;
-            }
-        }
-    }
-
     public static void Step()
     {
         if (sPending.Count == 0)
@@ -64,12 +54,13 @@ internal static class SceneOperations
             return;
         }
         var frame = Time.FrameCount;
+        var waitingAhead = false;
         foreach (var operation in sPending.OrderByDescending(o => o.Priority).ToArray())
         {
             switch (operation)
             {
                 case SceneLoadOperation load when load.StartFrame < frame:
-                    StepLoad(load);
+                    waitingAhead |= !StepLoad(load, waitingAhead);
                     break;
                 case SceneUnloadOperation unload when unload.StartFrame < frame:
                     StepUnload(unload);
@@ -84,15 +75,31 @@ internal static class SceneOperations
         sUnloading.Clear();
     }
 
-    private static void StepLoad(SceneLoadOperation load)
+    /// <summary>False while the load's file is still being read, so the loads behind it keep their order.</summary>
+    private static bool StepLoad(SceneLoadOperation load, bool waitingAhead)
     {
-        if (!load.AllowSceneActivation || !load.AllowedAtFrameStart)
+        if (load.Roots is null)
+        {
+            if (!load.Parsing.IsCompleted)
+            {
+                return false;
+            }
+            if (SceneCatalog.Build(load.Location, load.Parsing) is not { } roots)
+            {
+                sPending.Remove(load);
+                load.Complete(default);
+                return true;
+            }
+            load.Roots = roots;
+        }
+        if (waitingAhead || !load.AllowSceneActivation)
         {
             load.ReportProgress(HeldProgress);
-            return;
+            return true;
         }
         sPending.Remove(load);
         load.Complete(SceneActivation.Activate(load.Location, load.Roots, load.Mode));
+        return true;
     }
 
     private static void StepUnload(SceneUnloadOperation unload)

@@ -30,14 +30,32 @@ public sealed class SceneAsyncTests
         protected override void OnLateUpdate() => DoneInSameFrame |= Operation is { IsDone: true } && Time.FrameCount == mStartFrame;
     }
 
-    /// <summary>Opens a held load's gate from its update and notes whether the load finished within that frame.</summary>
+    /// <summary>Opens a held load's gate from its update (or late update) and notes whether the load finished within that frame.</summary>
     public sealed class GateOpener : ScriptComponent
     {
         public AsyncOperation? Operation;
+        public bool Late;
         public int OpenedFrame = -1;
         public bool DoneInOpeningFrame;
 
         protected override void OnUpdate()
+        {
+            if (!Late)
+            {
+                Open();
+            }
+        }
+
+        protected override void OnLateUpdate()
+        {
+            if (Late)
+            {
+                Open();
+            }
+            DoneInOpeningFrame |= Operation is { IsDone: true } && Time.FrameCount == OpenedFrame;
+        }
+
+        private void Open()
         {
             if (OpenedFrame < 0 && Operation is not null)
             {
@@ -45,8 +63,6 @@ public sealed class SceneAsyncTests
                 OpenedFrame = Time.FrameCount;
             }
         }
-
-        protected override void OnLateUpdate() => DoneInOpeningFrame |= Operation is { IsDone: true } && Time.FrameCount == OpenedFrame;
     }
 
     [Fact]
@@ -63,6 +79,7 @@ public sealed class SceneAsyncTests
 
         Assert.Equal(0f, operation.Progress);
         Assert.False(operation.IsDone);
+        host.StepUntilWithin(() => operation.Progress >= 0.9f, "The hold");
         host.Step(5);
         Assert.Equal(0.9f, operation.Progress);
         Assert.False(operation.IsDone);
@@ -92,30 +109,33 @@ public sealed class SceneAsyncTests
 
         Assert.NotNull(starter.Operation);
         Assert.False(starter.Operation!.IsDone);
-        host.Step();
-        Assert.True(starter.Operation.IsDone);
+        host.StepUntilWithin(() => starter.Operation.IsDone, "The load");
         Assert.False(starter.DoneInSameFrame);
     }
 
-    [Fact]
-    public void AGateOpenedDuringAFrameCompletesTheLoadInTheNextFrame()
+    // Columns: the gate is opened in the late update (else in the update); the load is done in the frame that opened it.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void AGateOpenedDuringAFrameActivatesAtTheNextSceneStep(bool late, bool doneInOpeningFrame)
     {
         using var host = HeadlessHost.Start();
         SceneTexts.AddStandardScenes();
         var operation = SceneManager.LoadSceneAsync("B", LoadSceneMode.Additive)!;
         operation.AllowSceneActivation = false;
-        host.Step(2);
+        host.StepUntilWithin(() => operation.Progress >= 0.9f, "The hold");
         var opener = new SceneObject("opener").AddComponent<GateOpener>();
         opener.Operation = operation;
+        opener.Late = late;
 
         host.Step();
 
         Assert.True(opener.OpenedFrame > 0);
-        Assert.False(operation.IsDone);
-        Assert.Equal(0.9f, operation.Progress);
+        Assert.Equal(doneInOpeningFrame, operation.IsDone);
+        Assert.Equal(doneInOpeningFrame, opener.DoneInOpeningFrame);
         host.Step();
         Assert.True(operation.IsDone);
-        Assert.False(opener.DoneInOpeningFrame);
+        Assert.Equal(1f, operation.Progress);
     }
 
     [Fact]
@@ -130,7 +150,7 @@ public sealed class SceneAsyncTests
             SceneManager.LoadSceneAsync(name, LoadSceneMode.Additive)!.Completed +=
                 _ => lastAtCompletion.Add(SceneManager.GetSceneAt(SceneManager.SceneCount - 1).Name);
         }
-        host.Step();
+        host.StepUntilWithin(() => lastAtCompletion.Count == 2, "Both loads");
 
         Assert.Equal(["B", "C"], lastAtCompletion);
     }

@@ -68,11 +68,11 @@ public sealed class SceneFailureTests
         using var log = new LogCapture();
 
         var scene = SceneManager.LoadScene("Bad");
-        var operation = SceneManager.LoadSceneAsync("Levels/Bad.scene", LoadSceneMode.Additive);
-        host.Step();
+        var operation = SceneManager.LoadSceneAsync("Levels/Bad.scene", LoadSceneMode.Additive)!;
+        host.StepUntilWithin(() => operation.IsDone, "The asynchronous load");
 
         Assert.False(scene.IsValid);
-        Assert.Null(operation);
+        Assert.False(operation.Scene.IsValid);
         Assert.Equal(active, SceneManager.GetActiveScene());
         Assert.Equal(1, SceneManager.SceneCount);
         Assert.Empty(SceneProbe.Events);
@@ -124,7 +124,11 @@ public sealed class SceneFailureTests
         using var log = new LogCapture();
 
         Assert.False(SceneManager.LoadScene("Any").IsValid);
-        Assert.Null(SceneManager.LoadSceneAsync("Any"));
+        var operation = SceneManager.LoadSceneAsync("Any")!;
+        host.StepUntilWithin(() => operation.IsDone, "The asynchronous load");
+
+        Assert.False(operation.Scene.IsValid);
+        Assert.Equal(2, log.Entries.Count(e => e.Type == LogType.Error));
 
         Assert.Contains(log.Entries, e => e.Type == LogType.Error && e.Message == "The scene Any.scene cannot be loaded: unreadable");
     }

@@ -1,5 +1,6 @@
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Scenes;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Vantrel.Engine.Tests.Scenes;
@@ -20,7 +21,7 @@ public sealed class SceneLoadResultTests
         first.Completed += _ => seenInHandler = first.Scene;
 
         Assert.False(first.Scene.IsValid);
-        host.Step(2);
+        host.StepUntilWithin(() => second.IsDone && first.Progress >= 0.9f, "The second load and the first's hold");
         Assert.Equal("C", second.Scene.Name);
         Assert.False(first.Scene.IsValid);
 

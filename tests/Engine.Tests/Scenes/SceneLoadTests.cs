@@ -4,6 +4,7 @@ using System.Linq;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Scenes;
 using Vantrel.Engine.Tests.Objects;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Vantrel.Engine.Tests.Scenes;
@@ -76,8 +77,7 @@ public sealed class SceneLoadTests
                 ? SceneManager.LoadSceneAsync(int.Parse(target[1..]), mode)
                 : SceneManager.LoadSceneAsync(target, mode);
             Assert.NotNull(operation);
-            host.Step();
-            Assert.True(operation.IsDone);
+            host.StepUntilWithin(() => operation.IsDone, "The load");
             return SceneManager.GetSceneAt(SceneManager.SceneCount - 1);
         }
         return way.StartsWith('#') ? SceneManager.LoadScene(int.Parse(way[1..]), mode) : SceneManager.LoadScene(way, mode);
@@ -112,7 +112,7 @@ public sealed class SceneLoadTests
         var operation = SceneManager.LoadSceneAsync("A")!;
         operation.Completed += _ => events.Add("completed");
 
-        host.Step();
+        host.StepUntilWithin(() => operation.IsDone, "The load");
         var single = events.ToArray();
         events.Clear();
         SceneManager.LoadScene("B", LoadSceneMode.Additive);

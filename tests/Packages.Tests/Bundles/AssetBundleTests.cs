@@ -4,6 +4,7 @@ using System.Linq;
 using Vantrel.Engine;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Scenes;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Vantrel.Packages.Tests.Bundles;
@@ -123,6 +124,7 @@ public sealed class AssetBundleTests : IDisposable
         var bundle = AssetBundle.LoadFromMemory(mBytes);
         var operation = SceneManager.LoadSceneAsync("Assets/Game/Level.scene", LoadSceneMode.Additive)!;
         operation.AllowSceneActivation = false;
+        mHost.StepUntilWithin(() => operation.Progress >= 0.9f, "The hold");
         mHost.Step(3);
         Assert.Equal(0.9f, operation.Progress);
         operation.AllowSceneActivation = true;

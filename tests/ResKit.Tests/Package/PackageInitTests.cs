@@ -142,6 +142,46 @@ public sealed class PackageInitTests
         Assert.Equal("package sword", ResKit.Load<TextAsset>(PackageSite.Sword)!.Text);
     }
 
+    // Columns: the retry's configuration; how its failure begins.
+    public static TheoryData<string, string> FailingRetries => new()
+    {
+        { "host mode without its handler", "[PackageInit] HostPlayMode 需要配置远程服务。" },
+        { "web mode without its handler", "[PackageInit] WebPlayMode 需要配置 WebGL 远程服务。" },
+        { "another package without a built-in folder", "[PackageInit] 包初始化失败: Elsewhere" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailingRetries))]
+    public void AFailedRetryAfterDisposeLeavesTheEarlierPackageUsableUntilARetrySucceeds(string retry, string failure)
+    {
+        using var site = new PackageSite();
+        site.BuildBuiltIn(null);
+        site.Run(() => PackageInit.InitAsync(), "Initialisation");
+        var earlier = PackageInit.DefaultPackage!;
+        PackageInit.Dispose();
+        var config = retry switch
+        {
+            "host mode without its handler" => new PackageInitConfig { RuntimePlayMode = PackagePlayMode.HostPlayMode },
+            "web mode without its handler" => new PackageInitConfig { RuntimePlayMode = PackagePlayMode.WebPlayMode },
+            _ => new PackageInitConfig { PackageNames = ["Elsewhere"] },
+        };
+
+        var failed = Assert.Throws<InvalidOperationException>(() => site.Run(() => PackageInit.InitAsync(config), "The failing retry"));
+
+        Assert.StartsWith(failure, failed.Message, StringComparison.Ordinal);
+        Assert.False(PackageInit.Initialized);
+        Assert.False(earlier.IsDestroyed);
+        Assert.Equal("package sword", ResKit.LoadAsset<TextAsset>(PackageSite.Sword)?.Asset is TextAsset sword ? sword.Text : null);
+        Assert.Equal([1, 2, 3, 4, 5], ResKit.LoadRawFileData(PackageSite.Notes));
+        Assert.False(site.Log.Has("[Packages] The package DefaultPackage is destroyed."), site.Log.All());
+
+        site.Run(() => PackageInit.InitAsync(), "The succeeding retry");
+        Assert.True(PackageInit.Initialized);
+        Assert.True(earlier.IsDestroyed);
+        Assert.Equal([PackageInit.DefaultPackage!], PackageManager.Packages);
+        Assert.Equal("package shield", ResKit.Load<TextAsset>(PackageSite.Shield)!.Text);
+    }
+
     [Fact]
     public void OverlappingCallsShareOneInitialisationAndALaterCallDoesNothing()
     {

@@ -8,8 +8,9 @@ namespace Kestrune;
 
 /// <summary>
 /// Drives the engine's asynchronous scene load directly. A threshold below 1 holds activation from the start and
-/// reports the load suspended once progress reaches threshold × 0.9. Each load answers the scene its own operation
-/// produced, and after <see cref="Recycle"/> nothing of an earlier operation reaches the loader's next use.
+/// reports the load suspended once progress reaches threshold × 0.9, once per load, so a resume stands. Each load
+/// answers the scene its own operation produced, and after <see cref="Recycle"/> nothing of an earlier operation
+/// reaches the loader's next use.
 /// </summary>
 public class DefaultSceneLoader : ISceneLoader
 {
@@ -21,6 +22,9 @@ public class DefaultSceneLoader : ISceneLoader
     protected bool mIsSuspended;
     protected Scene mLoadedScene;
     protected SceneKitRoutineRunner? mRoutineRunner;
+
+    /// <summary>The threshold's hold was reported, or a resume came first, in this load; it is never reported again.</summary>
+    protected bool mHoldTaken;
 
     /// <summary>The completion subscription of the running operation, taken off again when the loader is recycled.</summary>
     private Action<AsyncOperation>? mCompleted;
@@ -68,12 +72,14 @@ public class DefaultSceneLoader : ISceneLoader
         }
     }
 
+    /// <summary>Also releases the threshold's hold before it was reported, which is then never taken in this load.</summary>
     public virtual void ResumeLoad()
     {
-        if (mAsyncOp is not null && mIsSuspended)
+        if (mAsyncOp is not null && (mIsSuspended || !mHoldTaken))
         {
             mAsyncOp.AllowSceneActivation = true;
             mIsSuspended = false;
+            mHoldTaken = true;
         }
     }
 
@@ -86,6 +92,7 @@ public class DefaultSceneLoader : ISceneLoader
         mOnProgress = null;
         mSuspendAtProgress = 1f;
         mIsSuspended = false;
+        mHoldTaken = false;
         mLoadedScene = default;
         mPool?.Recycle(this);
     }
@@ -99,6 +106,7 @@ public class DefaultSceneLoader : ISceneLoader
         mOnProgress = onProgress;
         mSuspendAtProgress = Math.Clamp(suspendAtProgress, 0f, 1f);
         mIsSuspended = false;
+        mHoldTaken = false;
         mAsyncOp = operation;
         if (operation is null)
         {
@@ -152,8 +160,9 @@ public class DefaultSceneLoader : ISceneLoader
             }
             var progress = operation.Progress;
             mOnProgress?.Invoke(progress);
-            if (!mIsSuspended && mSuspendAtProgress < 1f && progress >= mSuspendAtProgress * 0.9f)
+            if (!mHoldTaken && mSuspendAtProgress < 1f && progress >= mSuspendAtProgress * 0.9f)
             {
+                mHoldTaken = true;
                 mIsSuspended = true;
                 mOnProgress?.Invoke(mSuspendAtProgress);
             }

@@ -1,19 +1,7 @@
-using System.Collections.Generic;
-
 namespace Kestrune;
 
-/// <summary>An unbounded stack of <see cref="DefaultSceneLoader"/>s bound to this pool.</summary>
-public class DefaultSceneLoaderPool : ISceneLoaderPool
+/// <summary>Makes <see cref="DefaultSceneLoader"/>s bound to this pool.</summary>
+public class DefaultSceneLoaderPool : AbstractSceneLoaderPool
 {
-    protected readonly Stack<ISceneLoader> mPool = new(4);
-
-    public virtual ISceneLoader Allocate() => mPool.Count > 0 ? mPool.Pop() : new DefaultSceneLoader(this);
-
-    public virtual void Recycle(ISceneLoader loader)
-    {
-        if (loader is not null)
-        {
-            mPool.Push(loader);
-        }
-    }
+    protected override ISceneLoader CreateLoader() => new DefaultSceneLoader(this);
 }

@@ -6,7 +6,8 @@ namespace Kestrune;
 /// <summary>
 /// Loads through a scene loader of the resource kit, a fresh one per load from its current scene pool, so scenes
 /// come from the engine or, after package initialisation, from the packages. A threshold below 1 starts the load
-/// held and asks the resource loader to hold once progress reaches threshold × 0.9.
+/// held and asks the resource loader to hold once progress reaches threshold × 0.9, once per load: a resume must
+/// stand, whatever the moment it came at and whatever progress is reported after it.
 /// </summary>
 public class ResKitSceneLoader : ISceneLoader
 {
@@ -16,8 +17,11 @@ public class ResKitSceneLoader : ISceneLoader
     protected Action<float>? mOnProgress;
     protected float mSuspendAtProgress = 1f;
 
+    /// <summary>The threshold's hold was asked for in this load; it is never asked for again.</summary>
+    protected bool mHoldTaken;
+
     /// <summary>Counts loads and hand-backs: the resource pool may lend the same loader again, so identity alone cannot tell uses apart.</summary>
-    private int mGeneration;
+    private readonly UseGeneration mGeneration = new();
 
     public ResKitSceneLoader(ISceneLoaderPool? pool)
     {
@@ -33,20 +37,21 @@ public class ResKitSceneLoader : ISceneLoader
         mOnComplete = onComplete;
         mOnProgress = onProgress;
         mSuspendAtProgress = suspendAtProgress;
-        var generation = ++mGeneration;
+        mHoldTaken = false;
+        var generation = mGeneration.Advance();
         var resLoader = ResKit.GetSceneLoaderPool().Allocate();
         mResLoader = resLoader;
         resLoader.LoadAsync(sceneName, mode == SceneLoadMode.Additive, suspendAtProgress < 1f,
             scene =>
             {
-                if (generation == mGeneration)
+                if (mGeneration.IsCurrent(generation))
                 {
                     mOnComplete?.Invoke(scene);
                 }
             },
             progress =>
             {
-                if (generation == mGeneration)
+                if (mGeneration.IsCurrent(generation))
                 {
                     OnProgress(progress);
                 }
@@ -74,7 +79,12 @@ public class ResKitSceneLoader : ISceneLoader
 
     public virtual void SuspendLoad() => mResLoader?.SuspendLoad();
 
-    public virtual void ResumeLoad() => mResLoader?.ResumeLoad();
+    /// <summary>Also stands for the threshold's hold, which is then never taken again in this load.</summary>
+    public virtual void ResumeLoad()
+    {
+        mHoldTaken = true;
+        mResLoader?.ResumeLoad();
+    }
 
     /// <summary>Hands the resource loader back and returns to the pool that made this loader.</summary>
     public virtual void Recycle()
@@ -84,7 +94,8 @@ public class ResKitSceneLoader : ISceneLoader
         mOnComplete = null;
         mOnProgress = null;
         mSuspendAtProgress = 1f;
-        mGeneration++;
+        mHoldTaken = false;
+        mGeneration.Advance();
         resLoader?.UnloadAndRecycle();
         mPool?.Recycle(this);
     }
@@ -92,9 +103,13 @@ public class ResKitSceneLoader : ISceneLoader
     private void OnProgress(float progress)
     {
         mOnProgress?.Invoke(progress);
-        if (mSuspendAtProgress < 1f && progress >= mSuspendAtProgress * 0.9f && mResLoader is { IsSuspended: false } resLoader)
+        if (!mHoldTaken && mSuspendAtProgress < 1f && progress >= mSuspendAtProgress * 0.9f && mResLoader is { } resLoader)
         {
-            resLoader.SuspendLoad();
+            mHoldTaken = true;
+            if (!resLoader.IsSuspended)
+            {
+                resLoader.SuspendLoad();
+            }
         }
     }
 }

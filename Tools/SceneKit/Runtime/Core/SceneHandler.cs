@@ -50,7 +50,7 @@ public sealed class SceneHandler : IPoolable
     /// Counts the handler's lives in the pool: a single load may drop a handler while its unload is still running,
     /// and that unload's late end must not reach the handler's next use.
     /// </summary>
-    internal int Use { get; private set; }
+    internal UseGeneration Use { get; } = new();
 
     public void UpdateProgress(float progress) => Progress = Math.Clamp(progress, 0f, 1f);
 
@@ -65,23 +65,23 @@ public sealed class SceneHandler : IPoolable
         }
         if (State == SceneState.Loaded)
         {
-            callback(this);
+            SceneCallbacks.RunEach(callback, this);
             return;
         }
         mOnLoaded += callback;
     }
 
-    /// <summary>Runs and forgets the waiting callbacks; one that throws is logged and the rest still run.</summary>
+    /// <summary>Runs and forgets the waiting callbacks; one that throws is logged by the kit and the rest still run.</summary>
     public void InvokeLoadedCallbacks()
     {
         var callbacks = mOnLoaded;
         mOnLoaded = null;
-        EventHandlers.RaiseEach(callbacks, c => c(this));
+        SceneCallbacks.RunEach(callbacks, this);
     }
 
     public void OnRecycled()
     {
-        Use++;
+        Use.Advance();
         SceneName = null;
         BuildIndex = -1;
         LoadMode = SceneLoadMode.Single;

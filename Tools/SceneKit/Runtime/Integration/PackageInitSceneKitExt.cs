@@ -1,4 +1,5 @@
 using System;
+using Vantrel.Engine.Hosting;
 using Vantrel.Tasks;
 
 namespace Kestrune;
@@ -9,6 +10,12 @@ public static class PackageInitSceneKitExt
     private static bool sConfigured;
     private static Action<SceneLoadCompleteEvent>? sListener;
     private static IUnRegister? sRegistration;
+
+    // The extension may be used in a run where the scene kit never is, so it cannot rely on the kit's reset.
+    static PackageInitSceneKitExt()
+    {
+        EngineRuntime.RegisterReset(Reset);
+    }
 
     /// <summary>Needs initialised packages; configures once for the life of the process.</summary>
     public static void ConfigureSceneKit()
@@ -29,7 +36,7 @@ public static class PackageInitSceneKitExt
         KitLogger.Log("[PackageInit] SceneKit 自动资源释放已配置");
     }
 
-    /// <summary>Takes the listener off the bus, for the scene kit's reset between engine runs.</summary>
+    /// <summary>Takes the listener off the bus between engine runs.</summary>
     internal static void Reset()
     {
         sRegistration?.UnRegister();

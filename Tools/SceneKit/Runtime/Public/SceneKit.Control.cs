@@ -8,8 +8,8 @@ namespace Kestrune;
 public static partial class SceneKit
 {
     /// <summary>
-    /// Makes a preloaded scene the active one. On a load still held this only releases the hold; once the preload
-    /// has completed, a second call makes its scene active.
+    /// Makes a preloaded scene the active one. On a load still running this only releases the hold, also one the
+    /// loader has not reported yet; once the preload has completed, a second call makes its scene active.
     /// </summary>
     public static void ActivatePreloadedScene(SceneHandler? handler)
     {
@@ -23,7 +23,7 @@ public static partial class SceneKit
             KitLogger.Error("[SceneKit] 场景未预加载: " + handler.SceneName);
             return;
         }
-        if (handler.IsSuspended && handler.Loader is { } loader)
+        if ((handler.IsSuspended || handler.State == SceneState.Loading) && handler.Loader is { } loader)
         {
             loader.ResumeLoad();
             handler.IsSuspended = false;

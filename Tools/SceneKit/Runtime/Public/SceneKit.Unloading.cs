@@ -26,8 +26,9 @@ public static partial class SceneKit
     }
 
     /// <summary>
-    /// Unloads the handler's scene, never the last registered one nor one still loading. An unload the engine
-    /// refuses is reported as failed: no unload event, and the handler stays registered while its scene stays loaded.
+    /// Unloads the handler's scene, never the last registered one, one still loading, nor one already back in its
+    /// pool. An unload the engine refuses is reported as failed: no unload event, and the handler stays registered
+    /// while its scene stays loaded.
     /// </summary>
     public static void UnloadSceneAsync(SceneHandler? handler, Action? onComplete = null)
     {
@@ -43,7 +44,8 @@ public static partial class SceneKit
             onComplete?.Invoke();
             return;
         }
-        if (handler.State is SceneState.Unloading or SceneState.Unloaded)
+        // A handler back in its pool is stale: its scene went with its unload or with a single load.
+        if (handler.IsRecycled || handler.State is SceneState.Unloading or SceneState.Unloaded)
         {
             KitLogger.Warning("[SceneKit] 场景已在卸载中或已卸载: " + handler.SceneName);
             onComplete?.Invoke();
@@ -61,10 +63,10 @@ public static partial class SceneKit
         {
             MoveActiveAwayFrom(handler);
         }
-        var use = handler.Use;
+        var use = handler.Use.Current;
         Action finished = () =>
         {
-            if (handler.Use == use)
+            if (handler.Use.IsCurrent(use))
             {
                 OnSceneUnloaded(handler, wasActive, onComplete);
             }

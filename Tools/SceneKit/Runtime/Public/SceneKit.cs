@@ -73,7 +73,6 @@ public static partial class SceneKit
         sLoaderPool = new ResKitSceneLoaderPool();
         sActiveSceneHandler = null;
         sIsTransitioning = false;
-        PackageInitSceneKitExt.Reset();
     }
 
     private static SceneHandler CreateHandler(string sceneName, int buildIndex, SceneLoadMode mode, ISceneData? data)
@@ -115,7 +114,7 @@ public static partial class SceneKit
         UnregisterHandler(handler);
         handler.OnRecycled();
         SafePoolKit<SceneHandler>.Instance.Recycle(handler);
-        Vantrel.Engine.EventHandlers.RaiseEach(waiting, c => c(null));
+        SceneCallbacks.RunEach(waiting, null);
         RunAll(afterUnload);
     }
 

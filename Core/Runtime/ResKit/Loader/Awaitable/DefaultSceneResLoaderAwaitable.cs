@@ -21,7 +21,7 @@ public class DefaultSceneResLoaderAwaitable : ISceneResLoaderAwaitable, ISceneRe
     private const string LogPrefix = "[ResKit] ";
 
     /// <summary>Counts hand-backs, so a call-back load started before one never reaches the loader's next use.</summary>
-    private readonly LoaderGeneration mGeneration = new();
+    private readonly UseGeneration mGeneration = new();
 
     public DefaultSceneResLoaderAwaitable(ISceneResLoaderPool? pool)
     {

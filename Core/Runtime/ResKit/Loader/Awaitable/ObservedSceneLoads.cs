@@ -13,14 +13,14 @@ namespace Kestrune;
 internal static class ObservedSceneLoads
 {
     /// <param name="logPrefix">Put before "场景加载失败: " in the log line of a failed load.</param>
-    public static void Load(ISceneResLoaderAwaitable loader, LoaderGeneration generation, string logPrefix, string scenePath, bool isAdditive, bool suspendLoad, Action<Scene>? onComplete, Action<float>? onProgress) =>
+    public static void Load(ISceneResLoaderAwaitable loader, UseGeneration generation, string logPrefix, string scenePath, bool isAdditive, bool suspendLoad, Action<Scene>? onComplete, Action<float>? onProgress) =>
         FrameLoopSynchronizationContext.Run(() => ObserveLoad(loader, generation, logPrefix, scenePath, isAdditive, suspendLoad, onComplete, onProgress is null ? null : new CallbackProgress(onProgress))).Forget();
 
     /// <param name="logPrefix">Put before "场景卸载失败: " in the log line of a failed unload.</param>
     public static void Unload(ISceneResLoaderAwaitable loader, string logPrefix, Scene scene, Action? onComplete) =>
         FrameLoopSynchronizationContext.Run(() => ObserveUnload(loader, logPrefix, scene, onComplete)).Forget();
 
-    private static async ValueTask ObserveLoad(ISceneResLoaderAwaitable loader, LoaderGeneration generation, string logPrefix, string scenePath, bool isAdditive, bool suspendLoad, Action<Scene>? onComplete, IProgress<float>? progress)
+    private static async ValueTask ObserveLoad(ISceneResLoaderAwaitable loader, UseGeneration generation, string logPrefix, string scenePath, bool isAdditive, bool suspendLoad, Action<Scene>? onComplete, IProgress<float>? progress)
     {
         Scene scene = default;
         var started = generation.Current;
@@ -32,7 +32,7 @@ internal static class ObservedSceneLoads
         {
             KitLogger.Error(logPrefix + "场景加载失败: " + scenePath + " (" + e.Message + ")");
         }
-        if (started == generation.Current)
+        if (generation.IsCurrent(started))
         {
             onComplete?.Invoke(scene);
         }

@@ -28,32 +28,34 @@ public static partial class PackageInit
         });
         """;
 
-    /// <summary>The package's initialisation in the configured mode, or through <see cref="CustomHandler"/> when set.</summary>
-    private static InitializationOperation CreateInitOperation(AssetPackage package, PackageInitConfig config)
+    /// <summary>
+    /// How each package starts in the configured mode, or through <see cref="CustomHandler"/> when set; a mode that
+    /// lacks what it needs throws here, before any package is made.
+    /// </summary>
+    private static Func<AssetPackage, InitializationOperation> InitialiserFor(PackageInitConfig config)
     {
         if (CustomHandler is { } custom)
         {
-            return custom(package, config);
+            return package => custom(package, config);
         }
         switch (config.RuntimePlayMode)
         {
             case PackagePlayMode.EditorSimulateMode:
-                var root = EditorSimulation.SimulateBuild(package.PackageName);
-                return package.InitializeAsync(new EditorSimulateModeParameters
+                return package => package.InitializeAsync(new EditorSimulateModeParameters
                 {
-                    EditorFileSystemParameters = FileSystemParameters.CreateDefaultEditorFileSystemParameters(root),
+                    EditorFileSystemParameters = FileSystemParameters.CreateDefaultEditorFileSystemParameters(EditorSimulation.SimulateBuild(package.PackageName)),
                 });
             case PackagePlayMode.OfflinePlayMode:
-                return package.InitializeAsync(new OfflinePlayModeParameters
+                return package => package.InitializeAsync(new OfflinePlayModeParameters
                 {
                     BuiltInFileSystemParameters = FileSystemParameters.CreateDefaultBuiltInFileSystemParameters(config.CreateDecryptionServices()),
                 });
             case PackagePlayMode.HostPlayMode:
-                return HostModeHandler?.Invoke(package, config) ?? throw new InvalidOperationException(
-                    "[PackageInit] HostPlayMode 需要配置远程服务。请在调用 InitAsync 前设置 PackageInit.HostModeHandler 委托。\n" + HostModeExample);
+                var host = HostModeHandler ?? throw HostModeMissing();
+                return package => host(package, config) ?? throw HostModeMissing();
             case PackagePlayMode.WebPlayMode:
-                return WebModeHandler?.Invoke(package, config) ?? throw new InvalidOperationException(
-                    "[PackageInit] WebPlayMode 需要配置 WebGL 远程服务。请在调用 InitAsync 前设置 PackageInit.WebModeHandler 委托。");
+                var web = WebModeHandler ?? throw WebModeMissing();
+                return package => web(package, config) ?? throw WebModeMissing();
             case PackagePlayMode.CustomPlayMode:
                 throw new InvalidOperationException(
                     "[PackageInit] CustomPlayMode 需要配置自定义初始化逻辑。请在调用 InitAsync 前设置 PackageInit.CustomHandler 委托。\n" + CustomModeExample);
@@ -62,4 +64,10 @@ public static partial class PackageInit
                     "[PackageInit] 不支持的播放模式: {0}，请设置 PackageInit.CustomHandler 委托处理。", (int)config.RuntimePlayMode));
         }
     }
+
+    private static InvalidOperationException HostModeMissing() => new(
+        "[PackageInit] HostPlayMode 需要配置远程服务。请在调用 InitAsync 前设置 PackageInit.HostModeHandler 委托。\n" + HostModeExample);
+
+    private static InvalidOperationException WebModeMissing() => new(
+        "[PackageInit] WebPlayMode 需要配置 WebGL 远程服务。请在调用 InitAsync 前设置 PackageInit.WebModeHandler 委托。");
 }

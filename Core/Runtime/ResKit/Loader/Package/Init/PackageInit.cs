@@ -13,7 +13,9 @@ namespace Kestrune;
 /// Brings up the asset-package manager for the framework: creates and initialises the configured packages one after
 /// another (the first is the default package), then switches the resource facade to the package loader pools. A
 /// failed version request or manifest update fails the initialisation; a failed or disposed initialisation can run
-/// again in the same process, and a call made while one runs waits for that one. Main thread only.
+/// again in the same process, and a call made while one runs waits for that one. The packages of an earlier attempt
+/// stay usable until the new attempt is up: only one whose name a new package takes is destroyed before that, as two
+/// packages of one name cannot live side by side. Main thread only.
 /// </summary>
 public static partial class PackageInit
 {
@@ -126,50 +128,77 @@ public static partial class PackageInit
         {
             DefaultKeyWarning.Log(nameof(PackageInitConfig), field);
         }
-        ReplaceEarlierAttempt();
-        PackageManager.Initialize();
-        var names = config.PackageNames ?? [];
-        for (var i = 0; i < names.Count; i++)
+        // A mode that cannot be initialised fails here, before anything of the earlier attempt is touched.
+        var initialise = InitialiserFor(config);
+        var earlier = new List<AssetPackage>(sCreated);
+        sCreated.Clear();
+        sPackages.Clear();
+        DefaultPackage = null;
+        try
         {
-            var name = names[i];
-            if (string.IsNullOrEmpty(name))
+            PackageManager.Initialize();
+            var names = config.PackageNames ?? [];
+            for (var i = 0; i < names.Count; i++)
             {
-                continue;
+                var name = names[i];
+                if (string.IsNullOrEmpty(name))
+                {
+                    continue;
+                }
+                DestroyNamed(earlier, name);
+                var package = PackageManager.CreatePackage(name);
+                sCreated.Add(package);
+                sPackages[name] = package;
+                if (i == 0)
+                {
+                    DefaultPackage = package;
+                }
+                await InitPackageAsync(package, initialise, cancellationToken);
+                KitLogger.Log("[PackageInit] 资源包初始化完成: " + name);
             }
-            var package = PackageManager.CreatePackage(name);
-            sCreated.Add(package);
-            sPackages[name] = package;
-            if (i == 0)
-            {
-                DefaultPackage = package;
-                PackageManager.SetDefaultPackage(package);
-            }
-            await InitPackageAsync(package, config, cancellationToken);
-            KitLogger.Log("[PackageInit] 资源包初始化完成: " + name);
+        }
+        catch
+        {
+            // Kept for the next attempt to replace; until then they serve the pools installed before.
+            sCreated.AddRange(earlier.FindAll(p => !p.IsDestroyed));
+            throw;
+        }
+        DestroyAll(earlier);
+        if (DefaultPackage is { } defaultPackage)
+        {
+            PackageManager.SetDefaultPackage(defaultPackage);
         }
         ConfigureResKit();
         Initialized = true;
         KitLogger.Log(string.Format(CultureInfo.InvariantCulture, "[PackageInit] 初始化完成，资源包数量: {0}", sPackages.Count));
     }
 
-    /// <summary>Destroys the packages a failed or disposed attempt left in the manager, so their names can be created again.</summary>
-    private static void ReplaceEarlierAttempt()
+    /// <summary>An earlier package holding <paramref name="name"/> makes room for its successor.</summary>
+    private static void DestroyNamed(List<AssetPackage> earlier, string name)
     {
-        foreach (var package in sCreated)
+        foreach (var package in earlier)
+        {
+            if (!package.IsDestroyed && string.Equals(package.PackageName, name, StringComparison.Ordinal))
+            {
+                package.DestroyAsync();
+            }
+        }
+    }
+
+    private static void DestroyAll(List<AssetPackage> earlier)
+    {
+        foreach (var package in earlier)
         {
             if (!package.IsDestroyed)
             {
                 package.DestroyAsync();
             }
         }
-        sCreated.Clear();
-        sPackages.Clear();
-        DefaultPackage = null;
     }
 
-    private static async Task InitPackageAsync(AssetPackage package, PackageInitConfig config, CancellationToken cancellationToken)
+    private static async Task InitPackageAsync(AssetPackage package, Func<AssetPackage, InitializationOperation> initialise, CancellationToken cancellationToken)
     {
-        var initialisation = CreateInitOperation(package, config);
+        var initialisation = initialise(package);
         await initialisation.ToTask(FrameLoopTiming.Update, cancellationToken);
         if (initialisation.Status != OperationStatus.Succeeded)
         {

@@ -24,7 +24,7 @@ public class PackageSceneLoaderAwaitable : ISceneResLoaderAwaitable, ISceneResLo
     private const string LogPrefix = "[ResKit] Package ";
 
     /// <summary>Counts hand-backs, so a call-back load started before one never reaches the loader's next use.</summary>
-    private readonly LoaderGeneration mGeneration = new();
+    private readonly UseGeneration mGeneration = new();
 
     public PackageSceneLoaderAwaitable(ISceneResLoaderPool? pool, AssetPackage package)
     {
