@@ -29,6 +29,13 @@ internal static class WavReader
             var id = bytes.Slice(offset, 4);
             var size = BinaryPrimitives.ReadUInt32LittleEndian(bytes.Slice(offset + 4, 4));
             var body = offset + 8;
+            var isData = id.SequenceEqual("data"u8);
+            if (isData && size > (uint)(bytes.Length - body))
+            {
+                // Writers that stream to a pipe cannot go back to fill in the size: they leave 0xFFFFFFFF or a
+                // guess, so a data chunk that claims more than the file holds runs to the end of the file.
+                size = (uint)(bytes.Length - body);
+            }
             if (size > (uint)(bytes.Length - body))
             {
                 throw Fail(fileName, offset, "the chunk runs past the end of the file");
@@ -51,7 +58,7 @@ internal static class WavReader
                 }
                 haveFormat = true;
             }
-            else if (id.SequenceEqual("data"u8))
+            else if (isData)
             {
                 if (!haveFormat)
                 {
