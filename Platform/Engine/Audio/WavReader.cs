@@ -1,6 +1,7 @@
 using System;
 using System.Buffers.Binary;
 using System.IO;
+using Vantrel.Engine.Audio;
 
 namespace Vantrel.Engine;
 
@@ -22,6 +23,7 @@ internal static class WavReader
         }
         ushort format = 0, channels = 0, bits = 0;
         var rate = 0;
+        uint mask = 0;
         var haveFormat = false;
         var offset = 12;
         while (offset + 8 <= bytes.Length)
@@ -54,6 +56,7 @@ internal static class WavReader
                 if (format == FormatExtensible && chunk.Length >= 26)
                 {
                     // The sub-format's first two bytes carry the plain format code.
+                    mask = BinaryPrimitives.ReadUInt32LittleEndian(chunk[20..]);
                     format = BinaryPrimitives.ReadUInt16LittleEndian(chunk[24..]);
                 }
                 haveFormat = true;
@@ -64,7 +67,7 @@ internal static class WavReader
                 {
                     throw Fail(fileName, offset, "the data chunk comes before the format chunk");
                 }
-                return Decode(fileName, clipName, offset, format, channels, rate, bits, chunk);
+                return Decode(fileName, clipName, offset, format, channels, rate, bits, mask, chunk);
             }
             // Chunks are padded to an even size.
             offset = body + (int)size + (int)(size & 1);
@@ -72,7 +75,7 @@ internal static class WavReader
         throw Fail(fileName, offset, "no data chunk");
     }
 
-    private static AudioClip Decode(string fileName, string clipName, int offset, ushort format, ushort channels, int rate, ushort bits, ReadOnlySpan<byte> data)
+    private static AudioClip Decode(string fileName, string clipName, int offset, ushort format, ushort channels, int rate, ushort bits, uint mask, ReadOnlySpan<byte> data)
     {
         if (channels == 0 || rate <= 0)
         {
@@ -98,7 +101,7 @@ internal static class WavReader
                 _ => BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f,
             };
         }
-        return AudioClip.FromInterleaved(clipName, channels, rate, samples);
+        return AudioClip.FromInterleaved(clipName, channels, rate, samples, SpeakerLayout.Wave(channels, mask));
     }
 
     private static InvalidDataException Fail(string fileName, int offset, string reason) =>
