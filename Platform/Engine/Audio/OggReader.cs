@@ -14,6 +14,10 @@ internal static class OggReader
 {
     public static AudioClip Read(string fileName, string clipName, ReadOnlySpan<byte> bytes)
     {
+        if (!bytes.StartsWith("OggS"u8) && UnreadAudioFormats.ByContent(bytes) is { } format)
+        {
+            throw Fail(fileName, "a file of " + format + ", not an Ogg file: " + UnreadAudioFormats.Refusal(format));
+        }
         VorbisFile file;
         try
         {

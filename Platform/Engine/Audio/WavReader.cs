@@ -19,7 +19,7 @@ internal static class WavReader
     {
         if (bytes.Length < 12 || !bytes[..4].SequenceEqual("RIFF"u8) || !bytes.Slice(8, 4).SequenceEqual("WAVE"u8))
         {
-            throw Fail(fileName, 0, "not a RIFF WAVE file");
+            throw Fail(fileName, 0, UnreadAudioFormats.ByContent(bytes) is { } other ? "a file of " + other + ", not a RIFF WAVE file: " + UnreadAudioFormats.Refusal(other) : "not a RIFF WAVE file");
         }
         ushort format = 0, channels = 0, bits = 0;
         var rate = 0;
