@@ -27,6 +27,10 @@ internal static class OggReader
         {
             throw Fail(fileName, e.Message);
         }
+        catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException or OverflowException)
+        {
+            throw Fail(fileName, "the Ogg Vorbis stream cannot be decoded (" + e.Message + ")");
+        }
         var seconds = (double)file.Frames / file.Rate;
         if (seconds > AudioClipSettings.StreamingThreshold)
         {

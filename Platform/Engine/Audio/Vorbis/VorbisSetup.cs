@@ -13,6 +13,9 @@ internal sealed class VorbisSetup
     /// <summary>Codebook entries and values one stream's setup may hold; real streams stay far below.</summary>
     private const long CodebookBudget = 1 << 22;
 
+    /// <summary>Above any rate audio is recorded at; a header that claims more is damaged.</summary>
+    private const int MaxRate = 768000;
+
     private VorbisSetup(int channels, int rate, int shortBlock, int longBlock)
     {
         Channels = channels;
@@ -62,7 +65,7 @@ internal sealed class VorbisSetup
         reader.Read(32);
         var shortBits = (int)reader.Read(4);
         var longBits = (int)reader.Read(4);
-        if (version != 0 || channels == 0 || rate <= 0 || shortBits < 6 || longBits > 13 || shortBits > longBits || !reader.ReadFlag())
+        if (version != 0 || channels == 0 || rate <= 0 || rate > MaxRate || shortBits < 6 || longBits > 13 || shortBits > longBits || !reader.ReadFlag())
         {
             throw new InvalidDataException("the Vorbis identification header is not valid");
         }
