@@ -34,17 +34,19 @@ internal sealed class OggLogicalStream
 
     public ReadOnlySpan<byte> Packet(int index) => mBytes.AsSpan(Start(index), mEnds[index] - Start(index));
 
-    /// <summary>The stored bytes of packets <paramref name="first"/> onward, and their end offsets within them.</summary>
-    public (byte[] Bytes, int[] Ends) Take(int first)
+    /// <summary>
+    /// The stored bytes, trimmed to what they hold, with where packet <paramref name="first"/> starts and where it
+    /// and each packet after it end. The stream is not added to afterwards.
+    /// </summary>
+    public (byte[] Bytes, int Start, int[] Ends) Take(int first)
     {
-        var start = Start(first);
-        var bytes = mBytes.AsSpan(start, (mEnds.Count > first ? mEnds[^1] : start) - start).ToArray();
-        var ends = new int[mEnds.Count - first];
-        for (var i = 0; i < ends.Length; i++)
+        if (mBytes.Length != mLength)
         {
-            ends[i] = mEnds[first + i] - start;
+            Array.Resize(ref mBytes, mLength);
         }
-        return (bytes, ends);
+        var ends = new int[Math.Max(0, mEnds.Count - first)];
+        mEnds.CopyTo(first, ends, 0, ends.Length);
+        return (mBytes, Start(first), ends);
     }
 
     public void AddPage(ReadOnlySpan<byte> lacing, ReadOnlySpan<byte> body, bool continued, long granule)

@@ -29,20 +29,6 @@ internal sealed class VorbisFile
     /// <summary>Frames (samples per channel) of the whole file.</summary>
     public long Frames { get; }
 
-    /// <summary>Bytes of packets held.</summary>
-    public long PacketBytes
-    {
-        get
-        {
-            long total = 0;
-            foreach (var link in Links)
-            {
-                total += link.Bytes.Length;
-            }
-            return total;
-        }
-    }
-
     public static VorbisFile Read(ReadOnlySpan<byte> bytes)
     {
         var links = new List<VorbisLink>();
@@ -78,10 +64,10 @@ internal sealed class VorbisFile
 
     private static VorbisLink Link(OggLogicalStream stream, VorbisSetup setup, long clipStart)
     {
-        var (bytes, ends) = stream.Take(3);
+        var (bytes, first, ends) = stream.Take(3);
         var starts = new long[ends.Length + 1];
         var previous = 0;
-        var start = 0;
+        var start = first;
         for (var i = 0; i < ends.Length; i++)
         {
             var size = setup.BlockSizeOf(bytes.AsSpan(start, ends[i] - start));
@@ -108,7 +94,7 @@ internal sealed class VorbisFile
                 end = Math.Clamp(stream.LastGranule - origin, trim, total);
             }
         }
-        return new VorbisLink(setup, bytes, ends, starts, trim, end - trim, clipStart);
+        return new VorbisLink(setup, bytes, first, ends, starts, trim, end - trim, clipStart);
     }
 
     private static string Describe(VorbisSetup setup) => setup.Channels + (setup.Channels == 1 ? " channel" : " channels") + " at " + setup.Rate + " Hz";

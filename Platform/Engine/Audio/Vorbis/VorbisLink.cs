@@ -3,15 +3,18 @@ using System;
 namespace Vantrel.Engine.Audio.Vorbis;
 
 /// <summary>
-/// One link of a chained file: its setup, its audio packets end to end with where each ends, the frames each
-/// packet yields and where in the whole clip the link's first kept frame lies.
+/// One link of a chained file: its setup, its stream's packets end to end with where each audio packet ends, the
+/// frames each packet yields and where in the whole clip the link's first kept frame lies.
 /// </summary>
 internal sealed class VorbisLink
 {
-    public VorbisLink(VorbisSetup setup, byte[] bytes, int[] ends, long[] starts, long trim, long length, long clipStart)
+    private readonly int mFirstStart;
+
+    public VorbisLink(VorbisSetup setup, byte[] bytes, int firstStart, int[] ends, long[] starts, long trim, long length, long clipStart)
     {
         Setup = setup;
         Bytes = bytes;
+        mFirstStart = firstStart;
         Ends = ends;
         Starts = starts;
         Trim = trim;
@@ -41,7 +44,7 @@ internal sealed class VorbisLink
 
     public ReadOnlySpan<byte> Packet(int index)
     {
-        var start = index == 0 ? 0 : Ends[index - 1];
+        var start = index == 0 ? mFirstStart : Ends[index - 1];
         return Bytes.AsSpan(start, Ends[index] - start);
     }
 }
