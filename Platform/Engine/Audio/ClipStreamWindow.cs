@@ -5,12 +5,13 @@ namespace Vantrel.Engine.Audio;
 
 /// <summary>
 /// One source's decoded stretch of a streamed clip. When the mixer asks for frames past what it holds, it keeps
-/// the frames still ahead and decodes on to about <see cref="AheadSeconds"/> beyond the request; a jump elsewhere
-/// starts it afresh at the new place. Frames past the end of a looping clip come from its start.
+/// the frames still ahead and decodes on to <see cref="AheadSeconds"/> beyond the request: decoding runs in the
+/// mixer, so each refill is kept to a fraction of a frame's time. A jump elsewhere starts it afresh at the new
+/// place. Frames past the end of a looping clip come from its start.
 /// </summary>
 internal sealed class ClipStreamWindow
 {
-    private const float AheadSeconds = 0.5f;
+    private const float AheadSeconds = 0.1f;
 
     private readonly AudioClip mClip;
     private readonly VorbisCursor mCursor;
