@@ -12,7 +12,8 @@ namespace Vantrel.Engine.Audio;
 /// </summary>
 internal static class AudioMixKernels
 {
-    public static bool Skip(ref double position, double advance, long clipFrames, bool loop)
+    /// <summary>Moves the read position on, wrapping a looping clip; answers whether a clip that does not loop ended.</summary>
+    public static bool Advance(ref double position, double advance, long clipFrames, bool loop)
     {
         position += advance;
         if (position < clipFrames)
@@ -107,14 +108,9 @@ internal static class AudioMixKernels
             output[f * 2] += (data[a] + (data[b] - data[a]) * fraction) * gain;
             output[f * 2 + 1] += (data[a + right] + (data[b + right] - data[a + right]) * fraction) * gain;
             f++;
-            position += step;
-            if (position >= clipFrames)
+            if (Advance(ref position, step, clipFrames, loop))
             {
-                if (!loop)
-                {
-                    return true;
-                }
-                position %= clipFrames;
+                return true;
             }
         }
         return false;
@@ -135,14 +131,9 @@ internal static class AudioMixKernels
             var (leftB, rightB) = Downmix(data, next * channels, clip.Layout);
             output[f * 2] += (leftA + (leftB - leftA) * fraction) * gain;
             output[f * 2 + 1] += (rightA + (rightB - rightA) * fraction) * gain;
-            position += step;
-            if (position >= clipFrames)
+            if (Advance(ref position, step, clipFrames, loop))
             {
-                if (!loop)
-                {
-                    return true;
-                }
-                position %= clipFrames;
+                return true;
             }
         }
         return false;

@@ -135,7 +135,7 @@ public sealed class AudioMixer
         bool ended;
         if (gain <= 0f)
         {
-            ended = AudioMixKernels.Skip(ref position, step * frames, clipFrames, source.Loop);
+            ended = AudioMixKernels.Advance(ref position, step * frames, clipFrames, source.Loop);
         }
         else if (clip.IsStreamed)
         {

@@ -37,7 +37,7 @@ public sealed class AudioDownmixTests
             var clip = format == "wav"
                 ? WavReader.Read("multi.wav", "multi", Wav(channels, mask))
                 : AudioClip.FromInterleaved("multi", channels, 1000, Constants(channels, 8), SpeakerLayout.Vorbis(channels));
-            Play(clip);
+            AudioTestSources.Play(clip);
 
             var output = new float[8];
             AudioRuntime.Mixer.Mix(output, deviceRate);
@@ -55,7 +55,7 @@ public sealed class AudioDownmixTests
     {
         using var host = HeadlessHost.Start(0f);
         var clip = OggReader.Read("centre-only.ogg", "centre", AudioTestClips.Fixture("centre-only.ogg"));
-        Play(clip);
+        AudioTestSources.Play(clip);
 
         var output = new float[clip.Samples * 2];
         AudioRuntime.Mixer.Mix(output, clip.Frequency);
@@ -68,14 +68,6 @@ public sealed class AudioDownmixTests
         }
         // The half-scale tone at -3 dB on each side.
         Assert.InRange(loudest, 0.6f * H, 0.8f * H);
-    }
-
-    private static void Play(AudioClip clip)
-    {
-        var source = new SceneObject("speaker").AddComponent<AudioSource>();
-        source.PlayOnAwake = false;
-        source.Clip = clip;
-        source.Play();
     }
 
     private static float[] Constants(int channels, int frames)

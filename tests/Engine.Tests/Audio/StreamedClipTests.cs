@@ -76,12 +76,8 @@ public sealed class StreamedClipTests
     /// <summary>Plays <paramref name="clip"/> alone through the mixer in uneven pieces for over a second.</summary>
     private static float[] MixAlone(AudioClip clip, int deviceRate, float pitch, bool loop, float jumpTo)
     {
-        var source = new SceneObject("speaker").AddComponent<AudioSource>();
-        source.PlayOnAwake = false;
-        source.Clip = clip;
+        var source = AudioTestSources.Play(clip, loop: loop);
         source.Pitch = pitch;
-        source.Loop = loop;
-        source.Play();
         var pieces = new[] { 800, 333, 1024, 17, 4096 };
         var total = 0;
         foreach (var piece in pieces)
