@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Linq;
+using System.Threading;
 using Xunit;
 
 namespace Vantrel.Engine.Tests.Audio;
@@ -56,6 +57,42 @@ public sealed class OggDecodingTests
 
         Assert.Contains("mixed.ogg", error.Message);
         Assert.Contains("1 channel at 8000 Hz, then 2 channels at 8000 Hz", error.Message);
+    }
+
+    [Fact]
+    public void FilesDecodedOnSeveralThreadsAtOnceGiveTheSamplesOfOneThread()
+    {
+        var bytes = AudioTestClips.Fixture("five-one-tones.ogg");
+        var alone = Samples(OggReader.Read("a.ogg", "a", bytes));
+        const int Workers = 4;
+        var results = new float[Workers][];
+        using var start = new Barrier(Workers);
+        var threads = new Thread[Workers];
+        for (var w = 0; w < Workers; w++)
+        {
+            var worker = w;
+            threads[w] = new Thread(() =>
+            {
+                start.SignalAndWait();
+                for (var round = 0; round < 10; round++)
+                {
+                    results[worker] = Samples(OggReader.Read("a.ogg", "a", bytes));
+                }
+            });
+            threads[w].Start();
+        }
+        foreach (var thread in threads)
+        {
+            Assert.True(thread.Join(TimeSpan.FromMinutes(2)), "a decoding thread hangs");
+        }
+        Assert.All(results, r => Assert.Equal(alone, r));
+    }
+
+    private static float[] Samples(AudioClip clip)
+    {
+        var samples = new float[clip.Samples * clip.Channels];
+        clip.GetData(samples, 0);
+        return samples;
     }
 
     internal static void AssertSamplesMatch(AudioClip reference, AudioClip clip)
