@@ -81,7 +81,7 @@ internal sealed class ClipStreamWindow
             }
             var read = mCursor.Read(mBuffer.AsSpan(mCount * channels), target - mCount);
             mCount += read;
-            if (read == 0 && (!loop || total == 0))
+            if (read == 0)
             {
                 return;
             }

@@ -14,13 +14,6 @@ internal sealed class OggLogicalStream
     private readonly List<int> mEnds = [];
     private int mOpenStart = -1;
 
-    public OggLogicalStream(uint serial)
-    {
-        Serial = serial;
-    }
-
-    public uint Serial { get; }
-
     public int PacketCount => mEnds.Count;
 
     public long FirstGranule { get; private set; } = -1;

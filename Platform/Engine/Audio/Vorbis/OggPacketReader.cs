@@ -54,7 +54,7 @@ internal static class OggPacketReader
             }
             if (!open.TryGetValue(serial, out var stream) || (flags & 2) != 0)
             {
-                stream = new OggLogicalStream(serial);
+                stream = new OggLogicalStream();
                 open[serial] = stream;
                 streams.Add(stream);
             }

@@ -29,11 +29,8 @@ internal sealed class VorbisCodebook
 
     public int Dimensions { get; }
 
-    public int Entries => mLengths.Length;
-
-    /// <summary>The values of vector books, <see cref="Dimensions"/> per entry; none for scalar-only books.</summary>
-    public ReadOnlySpan<float> Vector(int entry) =>
-        mValues is null ? throw new InvalidDataException("a scalar codebook is used as a vector codebook") : mValues.AsSpan(entry * Dimensions, Dimensions);
+    /// <summary>The values entry <paramref name="entry"/> of a vector book stands for; residues use only books that have them.</summary>
+    public ReadOnlySpan<float> Vector(int entry) => mValues!.AsSpan(entry * Dimensions, Dimensions);
 
     public bool HasValues => mValues is not null;
 

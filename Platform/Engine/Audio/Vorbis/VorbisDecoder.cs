@@ -51,15 +51,12 @@ internal sealed class VorbisDecoder
         mLongSlope = setup.LongBlock == setup.ShortBlock ? mShortSlope : Slope(setup.LongBlock / 2);
     }
 
-    /// <summary>The most frames one packet yields.</summary>
-    public int MaxFrames => mSetup.LongBlock / 2;
-
     /// <summary>Forgets the previous block, as at the start of a stream or after a jump.</summary>
     public void Reset() => mPreviousSize = 0;
 
     /// <summary>
-    /// Decodes <paramref name="packet"/> into <paramref name="output"/> (room for <see cref="MaxFrames"/>
-    /// frames) and answers the frames written. A packet that is not audio is skipped and yields none.
+    /// Decodes <paramref name="packet"/> into <paramref name="output"/> (room for half a long block
+    /// of frames) and answers the frames written. A packet that is not audio is skipped and yields none.
     /// </summary>
     public int Decode(ReadOnlySpan<byte> packet, Span<float> output)
     {

@@ -60,9 +60,6 @@ internal sealed class VorbisFloor
         Array.Sort(mSorted, (a, b) => x[a].CompareTo(x[b]));
     }
 
-    /// <summary>Points a packet may carry.</summary>
-    public int Values => mX.Length;
-
     public static VorbisFloor Read(ref VorbisBitReader reader, VorbisCodebook[] books)
     {
         var partitions = (int)reader.Read(5);

@@ -8,12 +8,13 @@ namespace Vantrel.Engine.Audio.Vorbis;
 /// </summary>
 internal sealed class VorbisLink
 {
+    private readonly byte[] mBytes;
     private readonly int mFirstStart;
 
     public VorbisLink(VorbisSetup setup, byte[] bytes, int firstStart, int[] ends, long[] starts, long trim, long length, long clipStart)
     {
         Setup = setup;
-        Bytes = bytes;
+        mBytes = bytes;
         mFirstStart = firstStart;
         Ends = ends;
         Starts = starts;
@@ -23,8 +24,6 @@ internal sealed class VorbisLink
     }
 
     public VorbisSetup Setup { get; }
-
-    public byte[] Bytes { get; }
 
     public int[] Ends { get; }
 
@@ -45,6 +44,6 @@ internal sealed class VorbisLink
     public ReadOnlySpan<byte> Packet(int index)
     {
         var start = index == 0 ? mFirstStart : Ends[index - 1];
-        return Bytes.AsSpan(start, Ends[index] - start);
+        return mBytes.AsSpan(start, Ends[index] - start);
     }
 }
