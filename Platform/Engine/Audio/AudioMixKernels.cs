@@ -7,11 +7,13 @@ namespace Vantrel.Engine.Audio;
 
 /// <summary>
 /// The mixer's inner loops: each adds one clip's next frames into interleaved stereo at a gain and moves the read
-/// position, answering whether a clip that does not loop ended.
+/// position, answering whether a clip that does not loop ended. Clips of more than two channels are folded to
+/// stereo by their speaker layout.
 /// </summary>
 internal static class AudioMixKernels
 {
-    public static bool Skip(ref double position, double advance, int clipFrames, bool loop)
+    /// <summary>Moves the read position on, wrapping a looping clip; answers whether a clip that does not loop ended.</summary>
+    public static bool Advance(ref double position, double advance, long clipFrames, bool loop)
     {
         position += advance;
         if (position < clipFrames)
@@ -27,11 +29,11 @@ internal static class AudioMixKernels
     }
 
     /// <summary>Clip and device at the same rate and pitch 1: whole runs of samples, no interpolation.</summary>
-    public static bool AddAligned(AudioClip clip, Span<float> output, int frames, float gain, ref double position, bool loop)
+    public static bool AddAligned(in MixFrames clip, Span<float> output, int frames, float gain, ref double position, bool loop)
     {
         var data = clip.Data;
         var channels = clip.Channels;
-        var clipFrames = clip.Samples;
+        var clipFrames = clip.Frames;
         var read = (int)position;
         var written = 0;
         while (written < frames)
@@ -41,6 +43,15 @@ internal static class AudioMixKernels
             if (channels == 2)
             {
                 AddScaled(target, data.AsSpan(read * 2, run * 2), gain);
+            }
+            else if (channels > 2)
+            {
+                for (var f = 0; f < run; f++)
+                {
+                    var (left, right) = Downmix(data, (read + f) * channels, clip.Layout);
+                    target[f * 2] += left * gain;
+                    target[f * 2 + 1] += right * gain;
+                }
             }
             else
             {
@@ -67,12 +78,16 @@ internal static class AudioMixKernels
         return false;
     }
 
-    public static bool AddResampled(AudioClip clip, Span<float> output, int frames, float gain, double step, ref double position, bool loop)
+    public static bool AddResampled(in MixFrames clip, Span<float> output, int frames, float gain, double step, ref double position, bool loop)
     {
+        if (clip.Channels > 2)
+        {
+            return AddResampledDownmixed(clip, output, frames, gain, step, ref position, loop);
+        }
         var data = clip.Data;
         var channels = clip.Channels;
         var right = channels > 1 ? 1 : 0;
-        var clipFrames = clip.Samples;
+        var clipFrames = clip.Frames;
         var f = 0;
         while (f < frames)
         {
@@ -93,17 +108,50 @@ internal static class AudioMixKernels
             output[f * 2] += (data[a] + (data[b] - data[a]) * fraction) * gain;
             output[f * 2 + 1] += (data[a + right] + (data[b + right] - data[a + right]) * fraction) * gain;
             f++;
-            position += step;
-            if (position >= clipFrames)
+            if (Advance(ref position, step, clipFrames, loop))
             {
-                if (!loop)
-                {
-                    return true;
-                }
-                position %= clipFrames;
+                return true;
             }
         }
         return false;
+    }
+
+    /// <summary>More than two channels: each frame is folded to stereo by the clip's layout, then interpolated.</summary>
+    private static bool AddResampledDownmixed(in MixFrames clip, Span<float> output, int frames, float gain, double step, ref double position, bool loop)
+    {
+        var data = clip.Data;
+        var channels = clip.Channels;
+        var clipFrames = clip.Frames;
+        for (var f = 0; f < frames; f++)
+        {
+            var index = (int)position;
+            var fraction = (float)(position - index);
+            var next = index + 1 < clipFrames ? index + 1 : loop ? 0 : index;
+            var (leftA, rightA) = Downmix(data, index * channels, clip.Layout);
+            var (leftB, rightB) = Downmix(data, next * channels, clip.Layout);
+            output[f * 2] += (leftA + (leftB - leftA) * fraction) * gain;
+            output[f * 2 + 1] += (rightA + (rightB - rightA) * fraction) * gain;
+            if (Advance(ref position, step, clipFrames, loop))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static (float Left, float Right) Downmix(float[] data, int at, SpeakerLayout layout)
+    {
+        var left = 0f;
+        var right = 0f;
+        var leftGains = layout.Left;
+        var rightGains = layout.Right;
+        for (var c = 0; c < leftGains.Length; c++)
+        {
+            var sample = data[at + c];
+            left += sample * leftGains[c];
+            right += sample * rightGains[c];
+        }
+        return (left, right);
     }
 
     /// <summary>

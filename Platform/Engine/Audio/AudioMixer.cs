@@ -5,11 +5,13 @@ namespace Vantrel.Engine.Audio;
 
 /// <summary>
 /// Sums every playing source into interleaved stereo, resampling each clip to the device's rate at its pitch,
-/// and moves the sources' time by what it read. Mono clips play on both sides; of clips with more channels the
-/// first two are heard. The sum is not clipped: the device limits it to its own range.
+/// and moves the sources' time by what it read. Mono clips play on both sides; clips with more channels are
+/// folded to stereo by their layout. The sum is not clipped: the device limits it to its own range.
 /// </summary>
 public sealed class AudioMixer
 {
+    private const int StreamPieceFrames = 512;
+
     private AudioSource?[] mSources = new AudioSource?[32];
     private int mCount;
 
@@ -109,7 +111,7 @@ public sealed class AudioMixer
     private static bool MixSource(AudioSource source, Span<float> output, int frames, int sampleRate, Vector3 listener)
     {
         var clip = source.Clip!;
-        var clipFrames = clip.Samples;
+        var clipFrames = clip.FrameCount;
         if (clipFrames == 0)
         {
             return true;
@@ -133,18 +135,60 @@ public sealed class AudioMixer
         bool ended;
         if (gain <= 0f)
         {
-            ended = AudioMixKernels.Skip(ref position, step * frames, clipFrames, source.Loop);
+            ended = AudioMixKernels.Advance(ref position, step * frames, clipFrames, source.Loop);
         }
-        else if (step == 1d && position == Math.Floor(position))
+        else if (clip.IsStreamed)
         {
-            ended = AudioMixKernels.AddAligned(clip, output, frames, gain, ref position, source.Loop);
+            ended = MixStreamed(source, clip, output, frames, gain, step, ref position);
         }
         else
         {
-            ended = AudioMixKernels.AddResampled(clip, output, frames, gain, step, ref position, source.Loop);
+            ended = MixWhole(new MixFrames(clip.Data, clip.Channels, clip.Samples, clip.Layout), output, frames, gain, step, ref position, source.Loop);
         }
         source.mPosition = position;
         return ended;
+    }
+
+    private static bool MixWhole(in MixFrames frames, Span<float> output, int count, float gain, double step, ref double position, bool loop) =>
+        step == 1d && position == Math.Floor(position)
+            ? AudioMixKernels.AddAligned(frames, output, count, gain, ref position, loop)
+            : AudioMixKernels.AddResampled(frames, output, count, gain, step, ref position, loop);
+
+    /// <summary>
+    /// A streamed clip is mixed in pieces, each from the frames its source has decoded from the read position on;
+    /// the window holds a looping clip's start after its end, so no piece has to wrap.
+    /// </summary>
+    private static bool MixStreamed(AudioSource source, AudioClip clip, Span<float> output, int frames, float gain, double step, ref double position)
+    {
+        if (source.mStreamWindow?.Clip != clip)
+        {
+            source.mStreamWindow = new ClipStreamWindow(clip);
+        }
+        var window = source.mStreamWindow;
+        var clipFrames = clip.FrameCount;
+        var loop = source.Loop;
+        for (var done = 0; done < frames;)
+        {
+            var piece = Math.Min(frames - done, StreamPieceFrames);
+            var first = (long)Math.Floor(position);
+            // Two frames past the last one read: the interpolation's neighbour and a margin for rounding.
+            var wanted = (int)Math.Ceiling(piece * step + (position - first)) + 2;
+            var view = window.Frames(first, wanted, loop, out var start);
+            var relative = position - start;
+            // Only the end of a clip that does not loop ends the window early.
+            if (MixWhole(view, output.Slice(done * 2, piece * 2), piece, gain, step, ref relative, false))
+            {
+                position = 0d;
+                return true;
+            }
+            position = start + relative;
+            if (position >= clipFrames)
+            {
+                position %= clipFrames;
+            }
+            done += piece;
+        }
+        return false;
     }
 
     private static float SpatialGain(AudioSource source, Vector3 listener)

@@ -58,6 +58,7 @@ public static class AudioRuntime
     internal static void Reset()
     {
         Mixer.Clear();
+        AudioClipSettings.Reset();
         sListeners.Clear();
         sDevice = new SilentAudioDevice();
         sDeviceAnnounced = false;

@@ -24,6 +24,9 @@ public sealed class AudioSource : ScriptComponent
     /// <summary>Slot in the mixer's list of playing sources, -1 while not playing.</summary>
     internal int mMixerSlot = -1;
 
+    /// <summary>This source's decoded stretch of a streamed clip, made when it first plays one.</summary>
+    internal ClipStreamWindow? mStreamWindow;
+
     /// <summary>The clip to play; changing it stops the source and rewinds it.</summary>
     public AudioClip? Clip
     {
@@ -36,6 +39,7 @@ public sealed class AudioSource : ScriptComponent
             }
             Stop();
             mClip = value;
+            mStreamWindow = null;
         }
     }
 

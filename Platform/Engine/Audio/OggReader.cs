@@ -1,80 +1,50 @@
 using System;
 using System.IO;
-using NVorbis;
+using Vantrel.Engine.Audio;
+using Vantrel.Engine.Audio.Vorbis;
 
 namespace Vantrel.Engine;
 
 /// <summary>
-/// Decodes Ogg Vorbis files whole into a clip. A damaged file is refused with an error naming the file.
-/// The decoded size is bounded by the file's own size, so a small hostile file cannot claim hours of sound.
+/// Reads Ogg Vorbis files, chained ones too, into a clip: decoded whole when short, streamed when longer than
+/// <see cref="AudioClipSettings.StreamingThreshold"/>. A damaged file is refused with an error naming the file.
+/// Safe on any thread.
 /// </summary>
 internal static class OggReader
 {
-    /// <summary>Samples (over all channels) one byte of file may decode to; plain music stays far below it.</summary>
-    internal const int MaxSamplesPerByte = 64;
-
-    /// <summary>Room every file gets whatever its size, so short silent clips still decode.</summary>
-    internal const int MinSampleBudget = 1 << 20;
-
-    private const int ChunkSamples = 4096;
-    private const int InitialSamples = 1 << 18;
-
     public static AudioClip Read(string fileName, string clipName, ReadOnlySpan<byte> bytes)
     {
-        var budget = Math.Min((long)bytes.Length * MaxSamplesPerByte + MinSampleBudget, Array.MaxLength - ChunkSamples);
+        if (!bytes.StartsWith("OggS"u8) && UnreadAudioFormats.ByContent(bytes) is { } format)
+        {
+            throw Fail(fileName, "a file of " + format + ", not an Ogg file: " + UnreadAudioFormats.Refusal(format));
+        }
+        VorbisFile file;
         try
         {
-            using var reader = new VorbisReader(new MemoryStream(bytes.ToArray(), writable: false), closeOnDispose: true);
-            var channels = reader.Channels;
-            var rate = reader.SampleRate;
-            if (channels <= 0 || rate <= 0)
-            {
-                throw Fail(fileName, "the stream has no channels or no sample rate");
-            }
-            var samples = Decode(fileName, reader, channels, budget);
-            return AudioClip.FromInterleaved(clipName, channels, rate, samples);
+            file = VorbisFile.Read(bytes);
         }
-        catch (InvalidDataException)
+        catch (InvalidDataException e)
         {
-            throw;
+            throw Fail(fileName, e.Message);
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException or OverflowException)
         {
-            throw new InvalidDataException(fileName + ": the Ogg Vorbis stream cannot be decoded (" + e.Message + ").", e);
+            throw Fail(fileName, "the Ogg Vorbis stream cannot be decoded (" + e.Message + ")");
         }
-    }
-
-    private static float[] Decode(string fileName, VorbisReader reader, int channels, long budget)
-    {
-        var chunk = ChunkSamples - ChunkSamples % channels;
-        // The header's length is only a hint: grow by what really decodes, never by what a file claims.
-        var hinted = Math.Max(reader.TotalSamples, 0) * channels;
-        var data = new float[(int)Math.Clamp(hinted, chunk, Math.Min(budget, InitialSamples))];
-        var count = 0;
-        while (true)
+        var seconds = (double)file.Frames / file.Rate;
+        if (seconds > AudioClipSettings.StreamingThreshold)
         {
-            if (data.Length - count < chunk)
-            {
-                if (count >= budget)
-                {
-                    throw Fail(fileName, "it decodes to more samples than a file of its size may hold");
-                }
-                Array.Resize(ref data, (int)Math.Min(Math.Max((long)data.Length * 2, count + chunk), budget + chunk));
-            }
-            var read = reader.ReadSamples(data, count, chunk);
-            if (read <= 0)
-            {
-                break;
-            }
-            count += read;
+            return AudioClip.Streamed(clipName, file);
         }
-        if (count > budget)
+        var cap = (double)AudioClipSettings.MaxDecodedLength * file.Rate;
+        if (file.Frames > cap || file.Frames * file.Channels > Array.MaxLength)
         {
-            throw Fail(fileName, "it decodes to more samples than a file of its size may hold");
+            throw Fail(fileName, "it lasts " + Math.Round(seconds) + " s, longer than the " + AudioClipSettings.MaxDecodedLength + " s a clip decoded whole may last");
         }
-        count -= count % channels;
-        Array.Resize(ref data, count);
-        return data;
+        // The length is counted from the packets themselves, not taken from a header, so it sizes the buffer.
+        var samples = new float[file.Frames * file.Channels];
+        var frames = new VorbisCursor(file).Read(samples, (int)file.Frames);
+        return AudioClip.FromInterleaved(clipName, file.Channels, file.Rate, frames == file.Frames ? samples : samples[..(frames * file.Channels)], SpeakerLayout.Vorbis(file.Channels));
     }
 
     private static InvalidDataException Fail(string fileName, string reason) => new(fileName + ": " + reason + ".");

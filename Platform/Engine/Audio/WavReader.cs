@@ -1,6 +1,7 @@
 using System;
 using System.Buffers.Binary;
 using System.IO;
+using Vantrel.Engine.Audio;
 
 namespace Vantrel.Engine;
 
@@ -18,10 +19,11 @@ internal static class WavReader
     {
         if (bytes.Length < 12 || !bytes[..4].SequenceEqual("RIFF"u8) || !bytes.Slice(8, 4).SequenceEqual("WAVE"u8))
         {
-            throw Fail(fileName, 0, "not a RIFF WAVE file");
+            throw Fail(fileName, 0, UnreadAudioFormats.ByContent(bytes) is { } other ? "a file of " + other + ", not a RIFF WAVE file: " + UnreadAudioFormats.Refusal(other) : "not a RIFF WAVE file");
         }
         ushort format = 0, channels = 0, bits = 0;
         var rate = 0;
+        uint mask = 0;
         var haveFormat = false;
         var offset = 12;
         while (offset + 8 <= bytes.Length)
@@ -29,6 +31,13 @@ internal static class WavReader
             var id = bytes.Slice(offset, 4);
             var size = BinaryPrimitives.ReadUInt32LittleEndian(bytes.Slice(offset + 4, 4));
             var body = offset + 8;
+            var isData = id.SequenceEqual("data"u8);
+            if (isData && size > (uint)(bytes.Length - body))
+            {
+                // Writers that stream to a pipe cannot go back to fill in the size: they leave 0xFFFFFFFF or a
+                // guess, so a data chunk that claims more than the file holds runs to the end of the file.
+                size = (uint)(bytes.Length - body);
+            }
             if (size > (uint)(bytes.Length - body))
             {
                 throw Fail(fileName, offset, "the chunk runs past the end of the file");
@@ -47,17 +56,18 @@ internal static class WavReader
                 if (format == FormatExtensible && chunk.Length >= 26)
                 {
                     // The sub-format's first two bytes carry the plain format code.
+                    mask = BinaryPrimitives.ReadUInt32LittleEndian(chunk[20..]);
                     format = BinaryPrimitives.ReadUInt16LittleEndian(chunk[24..]);
                 }
                 haveFormat = true;
             }
-            else if (id.SequenceEqual("data"u8))
+            else if (isData)
             {
                 if (!haveFormat)
                 {
                     throw Fail(fileName, offset, "the data chunk comes before the format chunk");
                 }
-                return Decode(fileName, clipName, offset, format, channels, rate, bits, chunk);
+                return Decode(fileName, clipName, offset, format, channels, rate, bits, mask, chunk);
             }
             // Chunks are padded to an even size.
             offset = body + (int)size + (int)(size & 1);
@@ -65,7 +75,7 @@ internal static class WavReader
         throw Fail(fileName, offset, "no data chunk");
     }
 
-    private static AudioClip Decode(string fileName, string clipName, int offset, ushort format, ushort channels, int rate, ushort bits, ReadOnlySpan<byte> data)
+    private static AudioClip Decode(string fileName, string clipName, int offset, ushort format, ushort channels, int rate, ushort bits, uint mask, ReadOnlySpan<byte> data)
     {
         if (channels == 0 || rate <= 0)
         {
@@ -91,7 +101,7 @@ internal static class WavReader
                 _ => BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f,
             };
         }
-        return AudioClip.FromInterleaved(clipName, channels, rate, samples);
+        return AudioClip.FromInterleaved(clipName, channels, rate, samples, SpeakerLayout.Wave(channels, mask));
     }
 
     private static InvalidDataException Fail(string fileName, int offset, string reason) =>

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
 using StbImageSharp;
+using Vantrel.Engine.Audio;
 
 namespace Vantrel.Engine;
 
@@ -16,9 +17,10 @@ internal static class AssetFiles
     public static readonly string[] Extensions =
         [".template", ".asset", ".png", ".jpg", ".jpeg", ".wav", ".ogg", ".ttf", ".otf", ".txt", ".json", ".bytes"];
 
-    public static bool IsKnown(string extension) => Array.IndexOf(Extensions, extension.ToLowerInvariant()) >= 0;
+    // Audio files of a format not read are found too, after every known type, so their refusal is logged.
+    public static bool IsKnown(string extension) => Array.IndexOf(Extensions, extension.ToLowerInvariant()) >= 0 || UnreadAudioFormats.ByExtension(extension) is not null;
 
-    public static int Rank(string extension) => Array.IndexOf(Extensions, extension.ToLowerInvariant());
+    public static int Rank(string extension) => Array.IndexOf(Extensions, extension.ToLowerInvariant()) is var rank && rank >= 0 ? rank : Extensions.Length;
 
     /// <summary>
     /// Reads <paramref name="bytes"/> as the file <paramref name="location"/> (a resource path with extension,
@@ -51,6 +53,8 @@ internal static class AssetFiles
                 return [TemplateFile.Read(bytes, location)];
             case ".asset":
                 return ScriptAssetFile.Read(bytes, location);
+            case var audio when UnreadAudioFormats.ByExtension(audio) is { } format:
+                throw new NotSupportedException(location + ": " + UnreadAudioFormats.Refusal(format) + ".");
             default:
                 throw new NotSupportedException(location + ": files of type \"" + extension + "\" are not assets.");
         }

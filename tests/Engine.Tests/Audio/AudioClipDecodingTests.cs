@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
+using Vantrel.Engine.Audio;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Tests.ResourceLoading;
 using Vantrel.TestSupport;
@@ -65,17 +66,44 @@ public sealed class AudioClipDecodingTests
         Assert.True(log.Entries.Any(e => e.Type == LogType.Error && e.Message.Contains("Audio/broken.ogg")), name + ":\n" + log.All());
     }
 
-    [Fact]
-    public void AnOggThatDecodesFarBeyondItsOwnSizeIsRefused()
+    public static TheoryData<float> StreamingThresholds => new()
+    {
+        // seconds: below the minute, so it streams; above it, so it is decoded whole
+        { 30f },
+        { 120f },
+    };
+
+    [Theory]
+    [MemberData(nameof(StreamingThresholds))]
+    public void AMinuteOfSilenceInAFewKilobytesLoadsToItsFullLength(float streamingThreshold)
     {
         using var host = HeadlessHost.Start();
+        AudioClipSettings.StreamingThreshold = streamingThreshold;
+        using var root = new TempResourceRoot();
+        root.Write("Audio/silence.ogg", AudioTestClips.MinuteOfSilenceOgg());
+
+        var clip = Engine.Resources.Load<AudioClip>("Audio/silence")!;
+
+        Assert.Equal(streamingThreshold < 60f, clip.IsStreamed);
+        Assert.Equal(44100 * 60, clip.Samples);
+        var data = new float[clip.Samples];
+        Assert.True(clip.GetData(data, 0));
+        Assert.All(data, s => Assert.Equal(0f, s));
+    }
+
+    [Fact]
+    public void AClipLongerThanTheCapOnWholeDecodingIsRefusedNamingTheCap()
+    {
+        using var host = HeadlessHost.Start();
+        AudioClipSettings.StreamingThreshold = 120f;
+        AudioClipSettings.MaxDecodedLength = 45f;
         using var root = new TempResourceRoot();
         root.Write("Audio/silence.ogg", AudioTestClips.MinuteOfSilenceOgg());
         using var log = new LogCapture();
 
         Assert.Null(Engine.Resources.Load<AudioClip>("Audio/silence"));
 
-        Assert.True(log.Entries.Any(e => e.Type == LogType.Error && e.Message.Contains("Audio/silence.ogg") && e.Message.Contains("more samples than a file of its size may hold")), log.All());
+        Assert.True(log.Entries.Any(e => e.Type == LogType.Error && e.Message.Contains("Audio/silence.ogg") && e.Message.Contains("longer than the 45 s a clip decoded whole may last")), log.All());
     }
 
     [Fact]

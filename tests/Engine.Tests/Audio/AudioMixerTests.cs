@@ -8,16 +8,7 @@ namespace Vantrel.Engine.Tests.Audio;
 /// <summary>The mixer's output read directly; a host with frame delta 0 keeps the silent device from taking samples.</summary>
 public sealed class AudioMixerTests
 {
-    private static AudioSource Play(AudioClip clip, float volume = 1f, bool loop = false)
-    {
-        var source = new SceneObject("speaker").AddComponent<AudioSource>();
-        source.PlayOnAwake = false;
-        source.Clip = clip;
-        source.Volume = volume;
-        source.Loop = loop;
-        source.Play();
-        return source;
-    }
+    private static AudioSource Play(AudioClip clip, float volume = 1f, bool loop = false) => AudioTestSources.Play(clip, volume, loop);
 
     private static float[] Mix(int frames, int rate)
     {

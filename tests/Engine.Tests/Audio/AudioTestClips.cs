@@ -30,5 +30,8 @@ internal static class AudioTestClips
     /// <summary>A minute of silence, mono at 44100 Hz, in 9 KB: some 290 samples per byte of file.</summary>
     public static byte[] MinuteOfSilenceOgg() => Fixture("minute-of-silence.ogg");
 
-    private static byte[] Fixture(string name) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "Files", name));
+    /// <summary>The samples the codec's reference decoder gave for the fixture <paramref name="name"/>.ogg, kept beside it as 16-bit WAVE.</summary>
+    public static AudioClip ReferenceDecode(string name) => WavReader.Read(name + ".ref.wav", name, Fixture(name + ".ref.wav"));
+
+    public static byte[] Fixture(string name) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "Files", name));
 }

@@ -1,0 +1,58 @@
+using System;
+
+namespace Vantrel.Engine.Audio;
+
+/// <summary>
+/// Audio formats the engine does not read, known by extension and by their first bytes, so that such a file is
+/// refused with its format named instead of going unseen.
+/// </summary>
+internal static class UnreadAudioFormats
+{
+    private static readonly (string Extension, string Format)[] sExtensions =
+    [
+        (".mp3", "MP3"), (".flac", "FLAC"), (".aif", "AIFF"), (".aiff", "AIFF"), (".m4a", "AAC"), (".aac", "AAC"),
+        (".opus", "Opus"), (".wma", "WMA"),
+    ];
+
+    /// <summary>The format of an audio file extension the engine does not read, or null.</summary>
+    public static string? ByExtension(string extension)
+    {
+        foreach (var (known, format) in sExtensions)
+        {
+            if (string.Equals(known, extension, StringComparison.OrdinalIgnoreCase))
+            {
+                return format;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The format the bytes begin like, among those the engine does not read, or null.</summary>
+    public static string? ByContent(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.StartsWith("ID3"u8) || (bytes.Length >= 2 && bytes[0] == 0xFF && (bytes[1] & 0xE6) == 0xE2))
+        {
+            return "MP3";
+        }
+        if (bytes.StartsWith("fLaC"u8))
+        {
+            return "FLAC";
+        }
+        if (bytes.StartsWith("RF64"u8) || bytes.StartsWith("BW64"u8))
+        {
+            return "RF64 WAVE";
+        }
+        if (bytes.Length >= 12 && bytes.StartsWith("FORM"u8) && (bytes.Slice(8, 4).SequenceEqual("AIFF"u8) || bytes.Slice(8, 4).SequenceEqual("AIFC"u8)))
+        {
+            return "AIFF";
+        }
+        if (bytes.Length >= 8 && bytes.Slice(4, 4).SequenceEqual("ftyp"u8))
+        {
+            return "AAC";
+        }
+        return null;
+    }
+
+    /// <summary>The refusal of a file of <paramref name="format"/>.</summary>
+    public static string Refusal(string format) => format + " audio is not read; convert it to WAV or Ogg Vorbis";
+}
