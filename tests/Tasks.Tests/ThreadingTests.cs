@@ -45,15 +45,24 @@ public sealed class ThreadingTests
         using var probe = FrameProbe.Start();
         FrameProbe.Spot? resumed = null;
         var workerThread = 0;
+        // The worker ends only after the frame that awaited it, so the await always suspends: a task that is
+        // already done when awaited runs its continuation inline, at whatever moment awaited it.
+        using var release = new ManualResetEventSlim();
 
         async Task Flow()
         {
             await FrameTask.Yield(FrameLoopTiming.PreUpdate);
-            workerThread = await Task.Run(() => Environment.CurrentManagedThreadId);
+            workerThread = await Task.Run(() =>
+            {
+                release.Wait();
+                return Environment.CurrentManagedThreadId;
+            });
             resumed = probe.Here();
         }
 
         var flow = Flow();
+        probe.Step();
+        release.Set();
         probe.StepUntilDone(flow);
 
         Assert.True(flow.IsCompletedSuccessfully);
