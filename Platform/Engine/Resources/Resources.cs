@@ -135,16 +135,14 @@ public static partial class Resources
     }
 
     /// <summary>
-    /// Frees a loaded asset: it is destroyed and the next load reads its file again. Registered assets stay.
+    /// Frees a loaded asset at once, whatever claims it holds: it is destroyed and the next load reads its file
+    /// again. Registered assets stay.
     /// Scene objects and components cannot be unloaded singly; destroy them instead.
     /// </summary>
     public static void Unload(EngineObject asset)
     {
-        ArgumentNullException.ThrowIfNull(asset);
-        if (asset is SceneObject or Component)
-        {
-            throw new ArgumentException("Scene objects and components cannot be unloaded singly; destroy them instead: " + asset.Name, nameof(asset));
-        }
+        ThrowIfNotUnloadable(asset);
+        sClaims.Remove(asset);
         if (sRegistered.Values.Any(list => list.Contains(asset)))
         {
             return;
@@ -187,6 +185,7 @@ public static partial class Resources
     {
         sRegistered.Clear();
         sCache.Clear();
+        sClaims.Clear();
         sPaths.Clear();
         sFileSiblings.Clear();
         sReading.Clear();
