@@ -82,7 +82,8 @@ public sealed partial class AssetBundle : EngineObject
 
     /// <summary>
     /// A load whose reading and decoding run on a worker; the objects are made and the request ends on the main
-    /// thread in a later frame. A damaged file, or anything else the load throws, ends it with <see cref="AssetBundleRequest.Error"/> set.
+    /// thread in a later frame. A damaged file, or anything else the load throws, ends it with
+    /// <see cref="AssetBundleRequest.Error"/> set.
     /// </summary>
     public AssetBundleRequest LoadAssetAsync(string name, Type type) => StartRequest(name, type, (objects, t) => Match(objects, t).Take(1));
 

@@ -10,9 +10,10 @@ namespace Vantrel.Engine;
 /// Assets by path, without extension, from the resource roots (by default <c>Content/Resources</c> beside the
 /// executable) and from in-memory registrations, which win over files. Paths never leave their root.
 /// A file is read once and its objects are shared while anything holds them; a missing asset answers null,
-/// a damaged one logs an error naming the file and answers null. A repeated load of the same type and path is
-/// answered from memory while its asset lives, without looking at the disk again, so a file added in an earlier
-/// root after a load is seen only once that asset is unloaded. Main thread only.
+/// a damaged one, or one of a format the engine does not read, logs an error naming the file and answers null.
+/// A repeated load of the same type and path is answered from memory while its asset lives, without looking at
+/// the disk again, so a file added in an earlier root after a load is seen only once that asset is unloaded.
+/// Main thread only.
 /// </summary>
 public static partial class Resources
 {
@@ -259,8 +260,8 @@ public static partial class Resources
     }
 
     /// <summary>
-    /// A load that found nothing names each file it passed over for its type, so a game that ships a sound or
-    /// image in a format the engine does not read learns why, instead of getting a silent none.
+    /// A load that found nothing names each file of that name in a format the engine does not read, with the
+    /// format, so a game that ships such a sound or image learns why instead of getting a silent none.
     /// </summary>
     private static void ReportUnread(string path)
     {
