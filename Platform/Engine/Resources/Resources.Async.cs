@@ -23,6 +23,9 @@ public static partial class Resources
         return request;
     }
 
+    // The loads waiting for each file that a worker decodes: a file asked for again meanwhile is decoded once.
+    private static readonly Dictionary<string, List<LoadJob>> sDecoding = new(StringComparer.Ordinal);
+
     /// <summary>
     /// One asynchronous load: the order of <see cref="Find"/>, with each file not in memory read on a worker.
     /// Memory and registrations are asked when the job begins, so it sees what changed since the call.
@@ -76,15 +79,17 @@ public static partial class Resources
                     }
                     continue;
                 }
+                if (sDecoding.TryGetValue(file, out var waiting))
+                {
+                    waiting.Add(this);
+                    return;
+                }
+                sDecoding[file] = [this];
                 var location = LocationOf(root, file);
                 MainThreadQueue.Run(
                     () => AssetFiles.Decode(location, File.ReadAllBytes(file)),
-                    make => Made(root, file, location, make),
-                    e =>
-                    {
-                        Refuse(location, e);
-                        Guarded(TryNext);
-                    });
+                    make => Decoded(root, file, location, make, null),
+                    e => Decoded(root, file, location, null, e));
                 return;
             }
             ReportUnread(mPath);
@@ -102,6 +107,27 @@ public static partial class Resources
             {
                 Log.Exception(e);
                 mRequest.Complete(null);
+            }
+        }
+
+        /// <summary>Hands one decoding of a file to every load that waited for it, in the order they asked.</summary>
+        private static void Decoded(string root, string file, string location, Func<IReadOnlyList<EngineObject>>? make, Exception? failure)
+        {
+            if (!sDecoding.Remove(file, out var jobs))
+            {
+                return;
+            }
+            foreach (var job in jobs)
+            {
+                if (make is null)
+                {
+                    Refuse(location, failure!);
+                    job.Guarded(job.TryNext);
+                }
+                else
+                {
+                    job.Made(root, file, location, make);
+                }
             }
         }
 

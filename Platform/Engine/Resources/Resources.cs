@@ -190,6 +190,7 @@ public static partial class Resources
         sPaths.Clear();
         sFileSiblings.Clear();
         sReading.Clear();
+        sDecoding.Clear();
         LoadedAssetCache.Clear();
         AssetFiles.DecodingHook = null;
         ResetRoots();

@@ -112,6 +112,28 @@ public sealed class AsyncLoadTests
     }
 
     [Fact]
+    public void LoadsOfOneFileWhileItDecodesShareOneDecodingAndItsObjects()
+    {
+        using var host = HeadlessHost.Start();
+        using var root = new TempResourceRoot();
+        root.Write("UI/icon.png", TestFiles.Png(1, 1, [new Color32(1, 2, 3, 255)]));
+        using var gate = new DecodeGate();
+
+        var texture = Engine.Resources.LoadAsync<Texture2D>("UI/icon");
+        var sprite = Engine.Resources.LoadAsync<Sprite>("UI/icon");
+        host.StepUntilWithin(() => gate.ThreadOf("UI/icon.png") is not null, "the decoding to begin");
+        for (var frame = 0; frame < 5; frame++)
+        {
+            host.Step();
+        }
+        gate.Open();
+        host.StepUntilWithin(() => texture.IsDone && sprite.IsDone, "both requests");
+
+        Assert.Equal(1, gate.DecodingsOf("UI/icon.png"));
+        Assert.Same(texture.Asset, Assert.IsType<Sprite>(sprite.Asset).Texture);
+    }
+
+    [Fact]
     public void AFailingDecoderEndsTheRequestWithNoneAndAnErrorNamingTheFile()
     {
         using var host = HeadlessHost.Start();
