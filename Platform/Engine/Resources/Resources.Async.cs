@@ -6,6 +6,9 @@ namespace Vantrel.Engine;
 
 public static partial class Resources
 {
+    // The loads waiting for each file that a worker decodes: a file asked for again meanwhile is decoded once.
+    private static readonly Dictionary<string, List<LoadJob>> sDecoding = new(StringComparer.Ordinal);
+
     public static ResourceRequest LoadAsync<T>(string path) where T : EngineObject => LoadAsync(path, typeof(T));
 
     /// <summary>
@@ -22,9 +25,6 @@ public static partial class Resources
         MainThreadQueue.Post(job.Begin);
         return request;
     }
-
-    // The loads waiting for each file that a worker decodes: a file asked for again meanwhile is decoded once.
-    private static readonly Dictionary<string, List<LoadJob>> sDecoding = new(StringComparer.Ordinal);
 
     /// <summary>
     /// One asynchronous load: the order of <see cref="Find"/>, with each file not in memory read on a worker.
