@@ -1,5 +1,4 @@
 using System;
-using System.IO;
 using System.Threading;
 using BenchmarkDotNet.Attributes;
 using Vantrel.Benchmarks.EventKit;
@@ -25,7 +24,7 @@ public class AsyncTextureLoadBenchmarks
 
     private HeadlessHost? mHost;
     private EngineLogGuard? mLogGuard;
-    private string mFolder = string.Empty;
+    private BenchResourceRoot? mRoot;
     private ResourceRequest? mRequest;
     private Texture2D? mLoaded;
 
@@ -34,17 +33,14 @@ public class AsyncTextureLoadBenchmarks
     {
         mLogGuard = new EngineLogGuard();
         mHost = HeadlessHost.Start();
-        mFolder = Path.Combine(Path.GetTempPath(), "vantrel-bench-tex-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(mFolder, "Art"));
-        File.WriteAllBytes(Path.Combine(mFolder, "Art", "large.png"), LargePng.Make(4096));
-        Engine.Resources.AddRoot(mFolder);
+        mRoot = new BenchResourceRoot();
+        mRoot.Write("Art/large.png", LargePng.Make(4096));
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        Engine.Resources.RemoveRoot(mFolder);
-        Directory.Delete(mFolder, true);
+        mRoot?.Dispose();
         mHost?.Dispose();
         mLogGuard?.Dispose();
     }
