@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.IO;
 using BenchmarkDotNet.Attributes;
 using Vantrel.Benchmarks.EventKit;
 using Vantrel.Engine;
@@ -21,7 +20,7 @@ public class ResourceLoadBenchmarks
 
     private readonly Dictionary<string, TextAsset> mDictionary = new();
     private HeadlessHost? mHost;
-    private string mFolder = string.Empty;
+    private BenchResourceRoot? mRoot;
     private TextAsset mHeld = null!;
     private EngineLogGuard? mLogGuard;
 
@@ -30,10 +29,8 @@ public class ResourceLoadBenchmarks
     {
         mLogGuard = new EngineLogGuard();
         mHost = HeadlessHost.Start();
-        mFolder = Path.Combine(Path.GetTempPath(), "vantrel-bench-res-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(mFolder, "Config", "Texts"));
-        File.WriteAllText(Path.Combine(mFolder, "Config", "Texts", "greeting.txt"), "hello");
-        Engine.Resources.AddRoot(mFolder);
+        mRoot = new BenchResourceRoot();
+        mRoot.Write("Config/Texts/greeting.txt", "hello"u8.ToArray());
         mHeld = Engine.Resources.Load<TextAsset>(AssetPath) ?? throw new InvalidOperationException("The benchmark's asset did not load.");
         mDictionary[AssetPath] = mHeld;
     }
@@ -41,8 +38,7 @@ public class ResourceLoadBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        Engine.Resources.RemoveRoot(mFolder);
-        Directory.Delete(mFolder, true);
+        mRoot?.Dispose();
         mHost?.Dispose();
         mLogGuard?.Dispose();
     }

@@ -1,4 +1,5 @@
 using Vantrel.Engine;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Kestrune.ResKitTests;
@@ -59,6 +60,7 @@ public sealed class DefaultLoaderTests
         Assert.Null(sub!.Value.MainAsset);
         Assert.Empty(sub.Value.AllSubAssets);
         loader.LoadAsync<TextAsset>("Items/sword", a => single = a);
+        fixture.Host.StepUntilWithin(() => single is not null, "the asynchronous load");
         Assert.Equal("sword text", single!.Text);
     }
 
@@ -69,7 +71,7 @@ public sealed class DefaultLoaderTests
         var loader = (DefaultResLoaderAwaitable)new DefaultResLoaderAwaitablePool().Allocate();
         var cancelled = new System.Threading.CancellationToken(true);
 
-        Assert.Equal("sword text", OnMain.Result(OnMain.Start(() => loader.LoadAwaitableAsync<TextAsset>("Items/sword")))!.Text);
+        Assert.Equal("sword text", OnMain.Run(fixture.Host, () => loader.LoadAwaitableAsync<TextAsset>("Items/sword"))!.Text);
         Assert.Equal(2, OnMain.Result(loader.LoadAllAwaitableAsync<TextAsset>("Items")).Length);
         Assert.Equal("shield", OnMain.Result(loader.LoadSubAwaitableAsync<TextAsset>("Items/shield")).MainAsset!.Name);
         Assert.True(loader.LoadAwaitableAsync<TextAsset>("Items/sword", cancelled).IsCanceled);
@@ -91,9 +93,10 @@ public sealed class DefaultLoaderTests
         Assert.Null(loader.LoadRawFileData("Items/missing"));
         loader.LoadRawFileTextAsync("Items/sword", t => text = t);
         loader.LoadRawFileDataAsync("Items/missing", d => data = d ?? []);
+        fixture.Host.StepUntilWithin(() => text is not null && data is not null, "the asynchronous loads");
         Assert.Equal("sword text", text);
         Assert.Empty(data!);
-        Assert.Equal("shield text", OnMain.Result(OnMain.Start(() => loader.LoadRawFileTextAwaitableAsync("Items/shield"))));
+        Assert.Equal("shield text", OnMain.Run(fixture.Host, () => loader.LoadRawFileTextAwaitableAsync("Items/shield")));
         Assert.Null(loader.GetRawFilePath("Items/sword"));
 
         var held = Resources.Load<TextAsset>("Items/shield")!;

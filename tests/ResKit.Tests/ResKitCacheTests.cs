@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Vantrel.Engine;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Kestrune.ResKitTests;
@@ -94,8 +95,9 @@ public sealed class ResKitCacheTests
         var handlers = new List<ResHandler?>();
 
         ResKit.LoadAssetAsync<TextAsset>("Items/missing", handlers.Add);
-        var awaited = OnMain.Result(OnMain.Start(() => ResKit.LoadAssetAwaitableAsync<TextAsset>("Items/missing")));
-        var fresh = OnMain.Result(OnMain.Start(() => ResKit.LoadAssetAwaitableAsync<TextAsset>("Items/other-missing")));
+        var awaited = OnMain.Run(fixture.Host, () => ResKit.LoadAssetAwaitableAsync<TextAsset>("Items/missing"));
+        var fresh = OnMain.Run(fixture.Host, () => ResKit.LoadAssetAwaitableAsync<TextAsset>("Items/other-missing"));
+        fixture.Host.StepUntilWithin(() => handlers.Count > 0, "the call-back load");
 
         var handler = Assert.Single(handlers)!;
         Assert.True(handler.IsDone);

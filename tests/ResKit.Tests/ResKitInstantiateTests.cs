@@ -1,5 +1,6 @@
 using Vantrel.Engine;
 using Vantrel.Engine.Scenes;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Kestrune.ResKitTests;
@@ -42,7 +43,8 @@ public sealed class ResKitInstantiateTests
             called = true;
             copy = c;
         });
-        var awaited = OnMain.Result(OnMain.Start(() => ResKit.InstantiateAwaitableAsync("Prefabs/Missing")));
+        var awaited = OnMain.Run(fixture.Host, () => ResKit.InstantiateAwaitableAsync("Prefabs/Missing"));
+        fixture.Host.StepUntilWithin(() => called, "the call-back copy");
 
         Assert.True(called);
         Assert.Null(copy);

@@ -1,5 +1,6 @@
 using System;
 using System.Threading;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace Kestrune.ResKitTests;
@@ -18,10 +19,12 @@ public sealed class ResKitRawFileTests
         Assert.Equal("sword text", ResKit.LoadRawFileText("Items/sword"));
         Assert.Equal("shield text"u8.ToArray(), ResKit.LoadRawFileData("Items/shield"));
         ResKit.LoadRawFileTextAsync("Items/sword", t => text = t);
+        fixture.Host.StepUntilWithin(() => text is not null, "the text call-back load");
         ResKit.LoadRawFileDataAsync("Items/shield", d => data = d);
+        fixture.Host.StepUntilWithin(() => data is not null, "the data call-back load");
         Assert.Null(ResKit.GetRawFilePath("Items/sword"));
-        Assert.Equal("shield text", OnMain.Result(OnMain.Start(() => ResKit.LoadRawFileTextAwaitableAsync("Items/shield"))));
-        Assert.Null(OnMain.Result(OnMain.Start(() => ResKit.LoadRawFileDataAwaitableAsync("Items/missing"))));
+        Assert.Equal("shield text", OnMain.Run(fixture.Host, () => ResKit.LoadRawFileTextAwaitableAsync("Items/shield")));
+        Assert.Null(OnMain.Run(fixture.Host, () => ResKit.LoadRawFileDataAwaitableAsync("Items/missing")));
 
         Assert.Equal("sword text", text);
         Assert.Equal("shield text"u8.ToArray(), data);
@@ -36,9 +39,11 @@ public sealed class ResKitRawFileTests
         var pool = new CountingRawPool(null);
         ResKit.SetRawFileLoaderPool(pool);
 
-        Assert.Throws<InvalidOperationException>(() => ResKit.LoadRawFileTextAsync("Items/sword", _ => throw new InvalidOperationException()));
+        ResKit.LoadRawFileTextAsync("Items/sword", _ => throw new InvalidOperationException("the call-back broke"));
+        fixture.Host.StepUntilWithin(() => pool.HandBacks > 0, "the hand-back");
 
         Assert.Equal(1, pool.HandBacks);
+        Assert.Contains(fixture.Log.Entries, e => e.Type == Vantrel.Engine.LogType.Exception && e.Message.Contains("the call-back broke"));
     }
 
     [Fact]

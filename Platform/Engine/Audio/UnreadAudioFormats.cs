@@ -3,30 +3,11 @@ using System;
 namespace Vantrel.Engine.Audio;
 
 /// <summary>
-/// Audio formats the engine does not read, known by extension and by their first bytes, so that such a file is
-/// refused with its format named instead of going unseen.
+/// Audio formats the engine does not read, known by their first bytes, so that such a file under a name the engine
+/// reads is refused with its format named (the extension of an unread file is named by the resource lookup).
 /// </summary>
 internal static class UnreadAudioFormats
 {
-    private static readonly (string Extension, string Format)[] sExtensions =
-    [
-        (".mp3", "MP3"), (".flac", "FLAC"), (".aif", "AIFF"), (".aiff", "AIFF"), (".m4a", "AAC"), (".aac", "AAC"),
-        (".opus", "Opus"), (".wma", "WMA"),
-    ];
-
-    /// <summary>The format of an audio file extension the engine does not read, or null.</summary>
-    public static string? ByExtension(string extension)
-    {
-        foreach (var (known, format) in sExtensions)
-        {
-            if (string.Equals(known, extension, StringComparison.OrdinalIgnoreCase))
-            {
-                return format;
-            }
-        }
-        return null;
-    }
-
     /// <summary>The format the bytes begin like, among those the engine does not read, or null.</summary>
     public static string? ByContent(ReadOnlySpan<byte> bytes)
     {

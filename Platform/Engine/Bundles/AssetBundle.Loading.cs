@@ -1,7 +1,6 @@
 using System;
 using System.IO;
 using System.IO.Compression;
-using System.Threading.Tasks;
 
 namespace Vantrel.Engine;
 
@@ -89,21 +88,8 @@ public sealed partial class AssetBundle
 
     private static AssetBundleCreateRequest StartAsync(Func<AssetBundle> open)
     {
-        AssetBundleOperations.EnsureInstalled();
         var request = new AssetBundleCreateRequest();
-        Task.Run(open).ContinueWith(
-            task => AssetBundleOperations.Enqueue(() =>
-            {
-                if (task.IsCompletedSuccessfully)
-                {
-                    request.Complete(task.Result.Activate(), null);
-                }
-                else
-                {
-                    request.Complete(null, task.Exception?.InnerException?.Message ?? "The asset bundle load failed.");
-                }
-            }),
-            TaskScheduler.Default);
+        MainThreadQueue.Run(open, bundle => request.Complete(bundle.Activate(), null), e => request.Complete(null, e.Message));
         return request;
     }
 

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.IO.Compression;
 using System.Linq;
+using System.Threading;
 
 namespace Vantrel.Engine;
 
@@ -23,6 +24,9 @@ public sealed partial class AssetBundle : EngineObject
     private readonly string mSource;
     private readonly Dictionary<string, IReadOnlyList<EngineObject>> mLoaded = new(StringComparer.OrdinalIgnoreCase);
     private readonly AssetBundleSceneSource mScenes;
+
+    // The archive reads from one stream, and asynchronous loads read it from workers.
+    private readonly Lock mArchiveLock = new();
 
     private AssetBundle(AssetBundleIndex index, ZipArchive archive, Stream stream, bool ownsStream, string source)
     {
@@ -76,14 +80,22 @@ public sealed partial class AssetBundle : EngineObject
 
     public T[] LoadAllAssets<T>() where T : EngineObject => LoadAllAssets(typeof(T)).Cast<T>().ToArray();
 
-    /// <summary>A load done in a later frame; a damaged file ends it with <see cref="AssetBundleRequest.Error"/> set.</summary>
-    public AssetBundleRequest LoadAssetAsync(string name, Type type) => StartRequest(() => LoadAsset(name, type) is { } asset ? [asset] : []);
+    /// <summary>
+    /// A load whose reading and decoding run on a worker; the objects are made and the request ends on the main
+    /// thread in a later frame. A damaged file, or anything else the load throws, ends it with
+    /// <see cref="AssetBundleRequest.Error"/> set.
+    /// </summary>
+    public AssetBundleRequest LoadAssetAsync(string name, Type type) => StartRequest(name, type, (objects, t) => Match(objects, t).Take(1));
 
     public AssetBundleRequest LoadAssetAsync<T>(string name) where T : EngineObject => LoadAssetAsync(name, typeof(T));
 
-    public AssetBundleRequest LoadAssetWithSubAssetsAsync(string name, Type type) => StartRequest(() => LoadAssetWithSubAssets(name, type));
+    public AssetBundleRequest LoadAssetWithSubAssetsAsync(string name, Type type) => StartRequest(name, type, Match);
 
-    public AssetBundleRequest LoadAllAssetsAsync(Type type) => StartRequest(() => LoadAllAssets(type));
+    public AssetBundleRequest LoadAllAssetsAsync(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        return StartRequest(GetAllAssetNames().Where(l => AssetFiles.IsKnown(Path.GetExtension(l))).ToArray(), type, Match);
+    }
 
     /// <summary>
     /// Closes the bundle. With <paramref name="unloadAllLoadedObjects"/> the assets it gave out are destroyed too;
@@ -111,20 +123,22 @@ public sealed partial class AssetBundle : EngineObject
             }
         }
         mLoaded.Clear();
-        mArchive.Dispose();
-        if (mOwnsStream)
+        lock (mArchiveLock)
         {
-            mStream.Dispose();
+            mArchive.Dispose();
+            if (mOwnsStream)
+            {
+                mStream.Dispose();
+            }
+            MarkDestroyed();
         }
-        MarkDestroyed();
     }
 
     /// <summary><see cref="Unload"/> in a later frame.</summary>
     public AsyncOperation UnloadAsync(bool unloadAllLoadedObjects)
     {
-        AssetBundleOperations.EnsureInstalled();
         var operation = new AsyncOperation();
-        AssetBundleOperations.Enqueue(() =>
+        MainThreadQueue.Post(() =>
         {
             Unload(unloadAllLoadedObjects);
             operation.Finish();
@@ -139,11 +153,14 @@ public sealed partial class AssetBundle : EngineObject
         return this;
     }
 
-    /// <summary>The stored bytes of a file found by <see cref="Find"/>.</summary>
+    /// <summary>The stored bytes of a file found by <see cref="Find"/>; any thread, one read at a time.</summary>
     internal byte[] ReadFile(string location)
     {
-        ThrowIfUnloaded();
-        return ReadEntry(mArchive.GetEntry(location)!, mSource);
+        lock (mArchiveLock)
+        {
+            ThrowIfUnloaded();
+            return ReadEntry(mArchive.GetEntry(location)!, mSource);
+        }
     }
 
     /// <summary>The location that <paramref name="name"/> names, or null.</summary>
@@ -187,23 +204,31 @@ public sealed partial class AssetBundle : EngineObject
         {
             return [];
         }
-        if (mLoaded.TryGetValue(location, out var objects) && objects.All(o => !o.IsDestroyed))
+        if (LoadedObjects(location) is { } loaded)
         {
-            return objects;
+            return loaded;
         }
+        IReadOnlyList<EngineObject> objects;
         try
         {
             objects = AssetFiles.Read(location, ReadFile(location));
         }
         catch (Exception e) when (e is StoredFileException or NotSupportedException)
         {
-            throw new InvalidDataException("The asset " + location + " in the bundle " + Name + " cannot be read: " + e.Message, e);
+            throw CannotRead(location, e);
         }
         mLoaded[location] = objects;
         return objects;
     }
 
-    private static IEnumerable<EngineObject> Match(IReadOnlyList<EngineObject> objects, Type type)
+    /// <summary>The objects read from <paramref name="location"/> earlier, while all of them live; else null.</summary>
+    private IReadOnlyList<EngineObject>? LoadedObjects(string location) =>
+        mLoaded.TryGetValue(location, out var objects) && objects.All(o => !o.IsDestroyed) ? objects : null;
+
+    private InvalidDataException CannotRead(string location, Exception e) =>
+        new("The asset " + location + " in the bundle " + Name + " cannot be read: " + e.Message, e);
+
+    private static IEnumerable<EngineObject> Match(IEnumerable<EngineObject> objects, Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
         foreach (var obj in objects)
@@ -217,25 +242,6 @@ public sealed partial class AssetBundle : EngineObject
                 yield return component;
             }
         }
-    }
-
-    private AssetBundleRequest StartRequest(Func<EngineObject[]> load)
-    {
-        ThrowIfUnloaded();
-        AssetBundleOperations.EnsureInstalled();
-        var request = new AssetBundleRequest();
-        AssetBundleOperations.Enqueue(() =>
-        {
-            try
-            {
-                request.Complete(load(), null);
-            }
-            catch (Exception e) when (e is InvalidDataException or ObjectDisposedException)
-            {
-                request.Complete([], e.Message);
-            }
-        });
-        return request;
     }
 
     private void ThrowIfUnloaded()

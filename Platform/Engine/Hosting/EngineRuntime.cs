@@ -39,6 +39,7 @@ public static class EngineRuntime
         Backend = backend;
         Time.Reset();
         FrameLoop.Reset();
+        MainThreadQueue.Reset();
         Application.Reset();
         StartupHooks.Reset();
         Resources.Reset();

@@ -10,11 +10,12 @@ namespace Vantrel.Engine;
 /// Assets by path, without extension, from the resource roots (by default <c>Content/Resources</c> beside the
 /// executable) and from in-memory registrations, which win over files. Paths never leave their root.
 /// A file is read once and its objects are shared while anything holds them; a missing asset answers null,
-/// a damaged one logs an error naming the file and answers null. A repeated load of the same type and path is
-/// answered from memory while its asset lives, without looking at the disk again, so a file added in an earlier
-/// root after a load is seen only once that asset is unloaded. Main thread only.
+/// a damaged one, or one of a format the engine does not read, logs an error naming the file and answers null.
+/// A repeated load of the same type and path is answered from memory while its asset lives, without looking at
+/// the disk again, so a file added in an earlier root after a load is seen only once that asset is unloaded.
+/// Main thread only.
 /// </summary>
-public static class Resources
+public static partial class Resources
 {
     private static readonly List<string> sRoots = new();
     private static readonly Dictionary<string, List<EngineObject>> sRegistered = new(StringComparer.Ordinal);
@@ -134,27 +135,15 @@ public static class Resources
         return found.Distinct().ToArray();
     }
 
-    public static ResourceRequest LoadAsync<T>(string path) where T : EngineObject => LoadAsync(path, typeof(T));
-
-    /// <summary>A request that is done by the time it is returned; awaiting or subscribing to it continues at once.</summary>
-    public static ResourceRequest LoadAsync(string path, Type type)
-    {
-        var request = new ResourceRequest();
-        request.Complete(Load(path, type));
-        return request;
-    }
-
     /// <summary>
-    /// Frees a loaded asset: it is destroyed and the next load reads its file again. Registered assets stay.
+    /// Frees a loaded asset at once, whatever claims it holds: it is destroyed and the next load reads its file
+    /// again. Registered assets stay.
     /// Scene objects and components cannot be unloaded singly; destroy them instead.
     /// </summary>
     public static void Unload(EngineObject asset)
     {
-        ArgumentNullException.ThrowIfNull(asset);
-        if (asset is SceneObject or Component)
-        {
-            throw new ArgumentException("Scene objects and components cannot be unloaded singly; destroy them instead: " + asset.Name, nameof(asset));
-        }
+        ThrowIfNotUnloadable(asset);
+        sClaims.Remove(asset);
         if (sRegistered.Values.Any(list => list.Contains(asset)))
         {
             return;
@@ -197,10 +186,13 @@ public static class Resources
     {
         sRegistered.Clear();
         sCache.Clear();
+        sClaims.Clear();
         sPaths.Clear();
         sFileSiblings.Clear();
         sReading.Clear();
+        sDecoding.Clear();
         LoadedAssetCache.Clear();
+        AssetFiles.DecodingHook = null;
         ResetRoots();
     }
 
@@ -214,35 +206,88 @@ public static class Resources
     private static EngineObject? Find(string askedPath, Type type)
     {
         var path = ResourcePath.Check(askedPath, false);
+        if (FindRegistered(askedPath, path, type) is { } registered)
+        {
+            return registered;
+        }
+        foreach (var (root, file) in Candidates(path))
+        {
+            if (Keep(askedPath, path, type, file, ReadFile(root, file)) is { } match)
+            {
+                return match;
+            }
+        }
+        ReportUnread(path);
+        return null;
+    }
+
+    private static EngineObject? FindRegistered(string askedPath, string path, Type type)
+    {
         if (sRegistered.TryGetValue(path, out var registered) && Match(registered, type) is { } found)
         {
             LoadedAssetCache.Store(type, askedPath, path, found, null);
             return found;
         }
+        return null;
+    }
+
+    /// <summary>The files a single load of <paramref name="path"/> tries, root by root, in extension order.</summary>
+    private static List<(string Root, string File)> Candidates(string path)
+    {
+        var candidates = new List<(string Root, string File)>();
         foreach (var root in sRoots)
         {
             foreach (var file in FilesNamed(root, path))
             {
-                if (Match(ReadFile(root, file), type) is { } match)
-                {
-                    // A file that refers back to itself is not cached while it is read; such a match is not kept.
-                    if (sCache.TryGetValue(file, out var fileObjects))
-                    {
-                        LoadedAssetCache.Store(type, askedPath, path, match, fileObjects);
-                    }
-                    return match;
-                }
+                candidates.Add((root, file));
             }
         }
-        return null;
+        return candidates;
+    }
+
+    /// <summary>The match for <paramref name="type"/> among a file's objects, kept for the next load of the path.</summary>
+    private static EngineObject? Keep(string askedPath, string path, Type type, string file, IReadOnlyList<EngineObject> objects)
+    {
+        if (Match(objects, type) is not { } match)
+        {
+            return null;
+        }
+        // A file that refers back to itself is not cached while it is read; such a match is not kept.
+        if (sCache.TryGetValue(file, out var fileObjects))
+        {
+            LoadedAssetCache.Store(type, askedPath, path, match, fileObjects);
+        }
+        return match;
+    }
+
+    /// <summary>
+    /// A load that found nothing names each file of that name in a format the engine does not read, with the
+    /// format, so a game that ships such a sound or image learns why instead of getting a silent none.
+    /// </summary>
+    private static void ReportUnread(string path)
+    {
+        if (path.Length == 0)
+        {
+            return;
+        }
+        foreach (var root in sRoots)
+        {
+            foreach (var file in FilesNamed(root, path, known: false))
+            {
+                Log.Error("The resource " + LocationOf(root, file) + " cannot be loaded: " + UnreadFormats.Refusal(Path.GetExtension(file).ToLowerInvariant()) + ".");
+            }
+        }
     }
 
     private static EngineObject? Match(IEnumerable<EngineObject> assets, Type type) =>
         assets.FirstOrDefault(a => type.IsInstanceOfType(a) && !a.IsDestroyed)
         ?? (typeof(Component).IsAssignableFrom(type) ? assets.OfType<SceneObject>().Select(o => o.GetComponent(type)).FirstOrDefault(c => c is not null) : null);
 
-    /// <summary>Files in the root named <paramref name="path"/> plus a known extension, in extension order.</summary>
-    private static IEnumerable<string> FilesNamed(string root, string path)
+    /// <summary>
+    /// Files in the root named <paramref name="path"/> plus a known extension, in extension order; with
+    /// <paramref name="known"/> false, those whose extension the engine does not read, by name.
+    /// </summary>
+    private static IEnumerable<string> FilesNamed(string root, string path, bool known = true)
     {
         if (path.Length == 0)
         {
@@ -255,29 +300,55 @@ public static class Resources
         {
             return [];
         }
-        return Directory.EnumerateFiles(folder)
-            .Where(f => Path.GetFileNameWithoutExtension(f) == name && AssetFiles.IsKnown(Path.GetExtension(f)))
-            .OrderBy(f => AssetFiles.Rank(Path.GetExtension(f)));
+        var named = Directory.EnumerateFiles(folder).Where(f => Path.GetFileNameWithoutExtension(f) == name && AssetFiles.IsKnown(Path.GetExtension(f)) == known);
+        return known ? named.OrderBy(f => AssetFiles.Rank(Path.GetExtension(f))) : named.OrderBy(f => f, StringComparer.Ordinal);
+    }
+
+    private static string LocationOf(string root, string file) => Path.GetRelativePath(root, file).Replace(Path.DirectorySeparatorChar, '/');
+
+    /// <summary>The objects of the file that live undestroyed from an earlier read, or null.</summary>
+    private static IReadOnlyList<EngineObject>? CachedFile(string file)
+    {
+        if (!sCache.TryGetValue(file, out var entries))
+        {
+            return null;
+        }
+        var alive = new List<EngineObject>(entries.Length);
+        foreach (var entry in entries)
+        {
+            if (entry.TryGetTarget(out var target) && !target.IsDestroyed)
+            {
+                alive.Add(target);
+            }
+        }
+        return alive.Count == entries.Length ? alive : null;
     }
 
     private static IReadOnlyList<EngineObject> ReadFile(string root, string file)
     {
-        if (sCache.TryGetValue(file, out var entries))
+        if (CachedFile(file) is { } cached)
         {
-            var alive = new List<EngineObject>(entries.Length);
-            foreach (var entry in entries)
-            {
-                if (entry.TryGetTarget(out var target) && !target.IsDestroyed)
-                {
-                    alive.Add(target);
-                }
-            }
-            if (alive.Count == entries.Length)
-            {
-                return alive;
-            }
+            return cached;
         }
-        var location = Path.GetRelativePath(root, file).Replace(Path.DirectorySeparatorChar, '/');
+        var location = LocationOf(root, file);
+        try
+        {
+            return MakeFile(root, file, () => AssetFiles.Read(location, File.ReadAllBytes(file)));
+        }
+        catch (Exception e) when (e is StoredFileException or InvalidDataException or IOException or NotSupportedException or UnauthorizedAccessException)
+        {
+            Refuse(location, e);
+            return [];
+        }
+    }
+
+    /// <summary>
+    /// Makes the file's objects with <paramref name="make"/> on the main thread and keeps them as the file's; a file
+    /// that asks for itself while it is made gets nothing. Throws what <paramref name="make"/> throws.
+    /// </summary>
+    private static IReadOnlyList<EngineObject> MakeFile(string root, string file, Func<IReadOnlyList<EngineObject>> make)
+    {
+        var location = LocationOf(root, file);
         if (!sReading.Add(file))
         {
             Log.Error("The resource " + location + " refers back to itself while it is being read; the reference is left empty.");
@@ -285,7 +356,7 @@ public static class Resources
         }
         try
         {
-            var objects = AssetFiles.Read(location, File.ReadAllBytes(file));
+            var objects = make();
             var path = location[..^Path.GetExtension(location).Length];
             foreach (var obj in objects)
             {
@@ -295,14 +366,11 @@ public static class Resources
             sCache[file] = objects.Select(o => new WeakReference<EngineObject>(o)).ToArray();
             return objects;
         }
-        catch (Exception e) when (e is StoredFileException or InvalidDataException or IOException or NotSupportedException or UnauthorizedAccessException)
-        {
-            Log.Error("The resource " + location + " cannot be loaded: " + e.Message);
-            return [];
-        }
         finally
         {
             sReading.Remove(file);
         }
     }
+
+    private static void Refuse(string location, Exception e) => Log.Error("The resource " + location + " cannot be loaded: " + e.Message);
 }

@@ -17,10 +17,18 @@ public sealed class TextAsset : EngineObject
     }
 
     public TextAsset(byte[] bytes)
+        : this(bytes, false)
+    {
+    }
+
+    private TextAsset(byte[] bytes, bool adopt)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        mBytes = (byte[])bytes.Clone();
+        mBytes = adopt ? bytes : (byte[])bytes.Clone();
     }
+
+    /// <summary>A text asset that takes <paramref name="bytes"/> as its own, for files read by the engine.</summary>
+    internal static TextAsset Adopt(byte[] bytes, string name) => new(bytes, true) { Name = name };
 
     /// <summary>The bytes read as UTF-8, without a leading byte-order mark.</summary>
     public string Text => mText ??= DecodeText(mBytes);

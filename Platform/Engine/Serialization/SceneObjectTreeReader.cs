@@ -31,10 +31,7 @@ internal sealed class SceneObjectTreeReader
         {
             StoredJson.ReadFields(reader, component, fields);
         }
-        foreach (var loaded in reader.Loaded)
-        {
-            loaded.OnAfterLoad();
-        }
+        reader.RunAfterLoadHooks();
     }
 
     public void Abandon()

@@ -52,9 +52,16 @@ public static class ScriptAssetFile
         return Read(Encoding.UTF8.GetBytes(text), fileName);
     }
 
-    internal static IReadOnlyList<ScriptAsset> Read(ReadOnlySpan<byte> utf8, string fileName)
+    internal static IReadOnlyList<ScriptAsset> Read(ReadOnlySpan<byte> utf8, string fileName) => Build(Parse(utf8, fileName));
+
+    /// <summary>The parsed file, touching no engine state; any thread.</summary>
+    internal static StoredDocument Parse(ReadOnlySpan<byte> utf8, string fileName) => StoredDocument.Parse(utf8, fileName);
+
+    /// <summary>The assets of a parsed file, on the main thread; the main asset first.</summary>
+    internal static IReadOnlyList<ScriptAsset> Build(StoredDocument document)
     {
-        var root = StoredDocument.Parse(utf8, fileName).Root;
+        var fileName = document.FileName;
+        var root = document.Root;
         var entries = root.Require("objects").ExpectKind(StoredNodeKind.Array, "an array of objects").Items;
         if (entries.Count == 0)
         {
@@ -79,13 +86,17 @@ public static class ScriptAssetFile
                     StoredJson.ReadFields(reader, assets[i], fields);
                 }
             }
-            foreach (var loaded in reader.Loaded)
+            reader.RunAfterLoadHooks();
+            for (var i = 0; i < assets.Count; i++)
             {
-                loaded.OnAfterLoad();
-            }
-            foreach (var asset in assets)
-            {
-                asset.RunLoaded();
+                try
+                {
+                    assets[i].RunLoaded();
+                }
+                catch (Exception e) when (e is not StoredFileException)
+                {
+                    throw entries[i].Fail("the loaded call-back of a " + assets[i].GetType().FullName + " failed: " + e.Message, e);
+                }
             }
         }
         catch

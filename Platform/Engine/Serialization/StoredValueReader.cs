@@ -16,6 +16,7 @@ internal sealed class StoredValueReader
 {
     private readonly IStoredReferences? mReferences;
     private readonly List<IStoredCallbacks> mLoaded = new();
+    private readonly List<StoredNode> mLoadedFrom = new();
 
     public StoredValueReader(IStoredReferences? references)
     {
@@ -24,6 +25,25 @@ internal sealed class StoredValueReader
 
     /// <summary>Records and objects read so far that want <see cref="IStoredCallbacks.OnAfterLoad"/>, inner ones first.</summary>
     public IReadOnlyList<IStoredCallbacks> Loaded => mLoaded;
+
+    /// <summary>
+    /// Runs the after-load call-backs of a file's objects. One that throws fails the file at that object's place,
+    /// as a constructor that throws does, so a loader reports the file and answers none for it.
+    /// </summary>
+    public void RunAfterLoadHooks()
+    {
+        for (var i = 0; i < mLoaded.Count; i++)
+        {
+            try
+            {
+                mLoaded[i].OnAfterLoad();
+            }
+            catch (Exception e) when (e is not StoredFileException)
+            {
+                throw mLoadedFrom[i].Fail("the after-load call-back of a " + mLoaded[i].GetType().FullName + " failed: " + e.Message, e);
+            }
+        }
+    }
 
     /// <summary>Sets each stored field of <paramref name="target"/> that <paramref name="fields"/> names.</summary>
     public void ReadFieldsInto(object target, StoredNode fields)
@@ -45,6 +65,7 @@ internal sealed class StoredValueReader
         if (target is IStoredCallbacks callbacks)
         {
             mLoaded.Add(callbacks);
+            mLoadedFrom.Add(fields);
         }
     }
 

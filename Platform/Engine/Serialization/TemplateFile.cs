@@ -38,10 +38,15 @@ public static class TemplateFile
         return Read(Encoding.UTF8.GetBytes(text), fileName);
     }
 
-    internal static SceneObject Read(ReadOnlySpan<byte> utf8, string fileName)
+    internal static SceneObject Read(ReadOnlySpan<byte> utf8, string fileName) => Build(Parse(utf8, fileName));
+
+    /// <summary>The parsed file, touching no engine state; any thread.</summary>
+    internal static StoredDocument Parse(ReadOnlySpan<byte> utf8, string fileName) => StoredDocument.Parse(utf8, fileName);
+
+    /// <summary>The template of a parsed file, on the main thread.</summary>
+    internal static SceneObject Build(StoredDocument document)
     {
-        var document = StoredDocument.Parse(utf8, fileName);
-        var reader = new SceneObjectTreeReader(fileName);
+        var reader = new SceneObjectTreeReader(document.FileName);
         try
         {
             var root = reader.ReadTree(document.Root.Require("root"));

@@ -34,7 +34,7 @@ public sealed class UnreadAudioFormatTests
 
         Assert.Null(Engine.Resources.Load<AudioClip>("Audio/song"));
 
-        Assert.True(log.Entries.Any(e => e.Type == LogType.Error && e.Message.Contains("Audio/" + file) && e.Message.Contains(format + " audio is not read")), log.All());
+        Assert.True(log.Entries.Any(e => e.Type == LogType.Error && e.Message.Contains("Audio/" + file) && e.Message.Contains(format + " audio")), log.All());
     }
 
     [Fact]

@@ -81,21 +81,6 @@ public sealed class ResourcesTests
     }
 
     [Fact]
-    public void LoadAsyncIsDoneWithTheAssetAndRaisesCompletion()
-    {
-        using var host = HeadlessHost.Start();
-        using var root = new TempResourceRoot();
-        root.Write("a.txt", "one");
-        var request = Engine.Resources.LoadAsync<TextAsset>("a");
-        EngineObject? seen = null;
-        request.Completed += op => seen = ((ResourceRequest)op).Asset;
-        Assert.True(request.IsDone);
-        Assert.Equal(1f, request.Progress);
-        Assert.Same(Engine.Resources.Load<TextAsset>("a"), seen);
-        Assert.Null(Engine.Resources.LoadAsync<TextAsset>("none").Asset);
-    }
-
-    [Fact]
     public void PngDecodesToATextureAndAWholeTextureSprite()
     {
         using var host = HeadlessHost.Start();

@@ -1,8 +1,8 @@
 using System;
 using System.Buffers.Binary;
 using System.IO;
-using System.IO.Compression;
 using System.Text;
+using Vantrel.TestSupport;
 
 namespace Vantrel.Engine.Tests.ResourceLoading;
 
@@ -10,36 +10,17 @@ namespace Vantrel.Engine.Tests.ResourceLoading;
 internal static class TestFiles
 {
     /// <summary>An RGBA PNG of the given pixels, row by row from the top.</summary>
-    public static byte[] Png(int width, int height, Color32[] pixels)
+    public static byte[] Png(int width, int height, Color32[] pixels) => PngFile.Write(width, height, (y, row) =>
     {
-        var raw = new MemoryStream();
-        for (var y = 0; y < height; y++)
+        for (var x = 0; x < width; x++)
         {
-            raw.WriteByte(0);
-            for (var x = 0; x < width; x++)
-            {
-                var p = pixels[y * width + x];
-                raw.Write([p.r, p.g, p.b, p.a]);
-            }
+            var p = pixels[y * width + x];
+            row[x * 4] = p.r;
+            row[x * 4 + 1] = p.g;
+            row[x * 4 + 2] = p.b;
+            row[x * 4 + 3] = p.a;
         }
-        var compressed = new MemoryStream();
-        using (var zlib = new ZLibStream(compressed, CompressionLevel.Optimal, true))
-        {
-            raw.Position = 0;
-            raw.CopyTo(zlib);
-        }
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8;
-        header[9] = 6;
-        var png = new MemoryStream();
-        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        Chunk(png, "IHDR", header);
-        Chunk(png, "IDAT", compressed.ToArray());
-        Chunk(png, "IEND", []);
-        return png.ToArray();
-    }
+    });
 
     /// <summary>A 16-bit PCM WAVE file of interleaved samples.</summary>
     public static byte[] Wav16(int channels, int frequency, short[] samples)
@@ -71,33 +52,5 @@ internal static class TestFiles
         writer.Write(data);
         writer.Flush();
         return wav.ToArray();
-    }
-
-    private static void Chunk(Stream png, string type, byte[] data)
-    {
-        var length = new byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(length, data.Length);
-        png.Write(length);
-        var typed = new byte[4 + data.Length];
-        Encoding.ASCII.GetBytes(type).CopyTo(typed, 0);
-        data.CopyTo(typed, 4);
-        png.Write(typed);
-        var crc = new byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(crc, Crc32(typed));
-        png.Write(crc);
-    }
-
-    private static uint Crc32(byte[] bytes)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in bytes)
-        {
-            crc ^= b;
-            for (var k = 0; k < 8; k++)
-            {
-                crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
-            }
-        }
-        return ~crc;
     }
 }

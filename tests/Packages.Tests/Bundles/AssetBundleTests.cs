@@ -51,8 +51,7 @@ public sealed class AssetBundleTests : IDisposable
         var bundle = Open(source, Crc32.Compute(mBytes), async: true);
         var request = bundle.LoadAssetAsync<TextAsset>("Assets/Game/Hello.txt");
         Assert.False(request.IsDone);
-        mHost.Step();
-        Assert.True(request.IsDone);
+        mHost.StepUntilWithin(() => request.IsDone, "the asset request");
         Assert.Equal("hello bundle", ((TextAsset)request.Asset!).Text);
         var unload = bundle.UnloadAsync(false);
         mHost.Step();

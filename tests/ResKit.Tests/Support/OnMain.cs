@@ -1,7 +1,9 @@
 using System;
 using System.Threading;
 using System.Threading.Tasks;
+using Vantrel.Engine.Hosting;
 using Vantrel.Tasks;
+using Vantrel.TestSupport;
 
 namespace Kestrune.ResKitTests;
 
@@ -23,6 +25,14 @@ internal static class OnMain
         {
             SynchronizationContext.SetSynchronizationContext(outer);
         }
+    }
+
+    /// <summary>Starts the call as a script would and steps frames until it has ended; its outcome.</summary>
+    public static T Run<T>(HeadlessHost host, Func<ValueTask<T>> call)
+    {
+        var task = Start(call);
+        host.StepUntilWithin(() => task.IsCompleted, "the awaitable call");
+        return task.GetAwaiter().GetResult();
     }
 
     public static Task Start(Func<ValueTask> call) => Start(async () =>

@@ -3,6 +3,7 @@ using System.Threading;
 using Kestrune;
 using UIKitTests.Support;
 using Vantrel.Engine;
+using Vantrel.TestSupport;
 using Xunit;
 
 namespace UIKitTests.OpenClose;
@@ -156,8 +157,8 @@ public sealed class OpenCloseTests : IDisposable
 
         Assert.Null(UIKit.OpenPanel<PanelD>());
         UIKit.OpenPanelAsync<PanelD>(p => { delivered = p; called = true; });
+        mKit.Host.StepUntilWithin(() => called, "the call-back open");
         var awaited = mKit.Await(UIKit.OpenPanelAwaitableAsync<PanelD>());
-        mKit.Host.StepUntil(() => called, 10);
 
         Assert.Null(awaited);
         Assert.Null(delivered);
@@ -231,7 +232,7 @@ public sealed class OpenCloseTests : IDisposable
 
         var open = UIKit.OpenPanelAwaitableAsync<PanelA>(UILevel.Common, null, cancel.Token).AsTask();
         cancel.Cancel();
-        mKit.Step(3);
+        mKit.Host.StepUntilWithin(() => open.IsCompleted, "the cancelled open");
 
         Assert.True(open.IsCanceled);
         Assert.Null(SceneObject.Find("PanelATemplate"));

@@ -23,7 +23,7 @@ public class DefaultRawFileLoaderAwaitable : DefaultRawFileLoader, IRawFileLoade
     {
         var request = Resources.LoadAsync<TextAsset>(path);
         await request.ToTask(null, FrameLoopTiming.Update, cancellationToken);
-        mTextAsset = request.Asset as TextAsset;
+        Loaded(request.Asset as TextAsset);
         return mTextAsset;
     }
 }

@@ -17,7 +17,7 @@ public class DefaultResLoaderAwaitable : DefaultResLoader, IResLoaderAwaitable, 
     {
         var request = Resources.LoadAsync<T>(path);
         await request.ToTask(null, FrameLoopTiming.Update, cancellationToken);
-        mAsset = request.Asset;
+        Loaded(request.Asset);
         ResLoadTracker.OnLoad(this, path, typeof(T), mAsset);
         return mAsset as T;
     }

@@ -3,11 +3,15 @@ using Vantrel.Engine;
 
 namespace Kestrune;
 
-/// <summary>Reads raw files as text assets of the engine's resource folders; they have no path on disk.</summary>
+/// <summary>
+/// Reads raw files as text assets of the engine's resource folders; they have no path on disk. The hand-back
+/// releases the claim each read took, so a text asset another holder still has stays.
+/// </summary>
 public class DefaultRawFileLoader : IRawFileLoader
 {
     protected readonly IRawFileLoaderPool mPool;
     protected TextAsset? mTextAsset;
+    private readonly ResourceClaims mClaims = new();
 
     public DefaultRawFileLoader(IRawFileLoaderPool pool)
     {
@@ -16,13 +20,13 @@ public class DefaultRawFileLoader : IRawFileLoader
 
     public virtual string? LoadRawFileText(string path)
     {
-        mTextAsset = Resources.Load<TextAsset>(path);
+        Loaded(Resources.Load<TextAsset>(path));
         return mTextAsset?.Text;
     }
 
     public virtual byte[]? LoadRawFileData(string path)
     {
-        mTextAsset = Resources.Load<TextAsset>(path);
+        Loaded(Resources.Load<TextAsset>(path));
         return mTextAsset?.Bytes;
     }
 
@@ -31,7 +35,7 @@ public class DefaultRawFileLoader : IRawFileLoader
         var request = Resources.LoadAsync<TextAsset>(path);
         request.Completed += _ =>
         {
-            mTextAsset = request.Asset as TextAsset;
+            Loaded(request.Asset as TextAsset);
             onComplete?.Invoke(mTextAsset?.Text);
         };
     }
@@ -41,9 +45,16 @@ public class DefaultRawFileLoader : IRawFileLoader
         var request = Resources.LoadAsync<TextAsset>(path);
         request.Completed += _ =>
         {
-            mTextAsset = request.Asset as TextAsset;
+            Loaded(request.Asset as TextAsset);
             onComplete?.Invoke(mTextAsset?.Bytes);
         };
+    }
+
+    /// <summary>Keeps <paramref name="textAsset"/> as the last read and takes its claim.</summary>
+    protected void Loaded(TextAsset? textAsset)
+    {
+        mTextAsset = textAsset;
+        mClaims.Take(textAsset);
     }
 
     /// <summary>Always null: resource-folder files have no file-system path.</summary>
@@ -51,10 +62,7 @@ public class DefaultRawFileLoader : IRawFileLoader
 
     public virtual void UnloadAndRecycle()
     {
-        if (EngineObject.IsAlive(mTextAsset))
-        {
-            Resources.Unload(mTextAsset);
-        }
+        mClaims.ReleaseAll();
         mTextAsset = null;
         mPool.Recycle(this);
     }

@@ -4,13 +4,15 @@ using Vantrel.Engine;
 namespace Kestrune;
 
 /// <summary>
-/// Loads assets from the engine's resource folders. Only the last single load is kept and unloaded on hand-back;
-/// scene objects and components cannot be unloaded singly and are only dropped.
+/// Loads assets from the engine's resource folders. <see cref="mAsset"/> is the last single load; the hand-back
+/// releases the claim each single load took, so an asset another holder still has stays, and one nobody holds is
+/// unloaded. Scene objects and components cannot be unloaded singly and are only dropped.
 /// </summary>
 public class DefaultResLoader : IResLoader, IAllAssetsLoader, ISubAssetsLoader
 {
     protected readonly IResLoaderPool mPool;
     protected EngineObject? mAsset;
+    private readonly ResourceClaims mClaims = new();
 
     public DefaultResLoader(IResLoaderPool pool)
     {
@@ -19,7 +21,7 @@ public class DefaultResLoader : IResLoader, IAllAssetsLoader, ISubAssetsLoader
 
     public virtual T? Load<T>(string path) where T : EngineObject
     {
-        mAsset = Resources.Load<T>(path);
+        Loaded(Resources.Load<T>(path));
         ResLoadTracker.OnLoad(this, path, typeof(T), mAsset);
         return mAsset as T;
     }
@@ -29,7 +31,7 @@ public class DefaultResLoader : IResLoader, IAllAssetsLoader, ISubAssetsLoader
         var request = Resources.LoadAsync<T>(path);
         request.Completed += _ =>
         {
-            mAsset = request.Asset;
+            Loaded(request.Asset);
             ResLoadTracker.OnLoad(this, path, typeof(T), mAsset);
             onComplete?.Invoke(mAsset as T);
         };
@@ -38,12 +40,16 @@ public class DefaultResLoader : IResLoader, IAllAssetsLoader, ISubAssetsLoader
     public virtual void UnloadAndRecycle()
     {
         ResLoadTracker.OnUnload(this);
-        if (EngineObject.IsAlive(mAsset) && mAsset is not (SceneObject or Component))
-        {
-            Resources.Unload(mAsset);
-        }
+        mClaims.ReleaseAll();
         mAsset = null;
         mPool.Recycle(this);
+    }
+
+    /// <summary>Keeps <paramref name="asset"/> as the last single load and takes its claim.</summary>
+    protected void Loaded(EngineObject? asset)
+    {
+        mAsset = asset;
+        mClaims.Take(asset);
     }
 
     /// <summary>Every <typeparamref name="T"/> at the path; nothing is kept, so hand-back unloads none of them.</summary>
