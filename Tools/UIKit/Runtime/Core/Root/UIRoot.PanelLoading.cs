@@ -140,9 +140,7 @@ public sealed partial class UIRoot
         {
             return await awaitable.LoadAwaitableAsync(handler, cancellationToken);
         }
-        var source = new TaskCompletionSource<SceneObject?>(TaskCreationOptions.RunContinuationsAsynchronously);
-        loader.LoadAsync(handler, template => source.TrySetResult(template));
-        return await source.Task.WaitAsync(cancellationToken);
+        return await PooledAnswer.WaitAsync<SceneObject?>(answer => loader.LoadAsync(handler, template => answer(template)), cancellationToken);
     }
 
     private void Attach(PanelHandler handler, UIPanel panel)
