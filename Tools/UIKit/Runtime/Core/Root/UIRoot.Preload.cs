@@ -132,6 +132,7 @@ public sealed partial class UIRoot
         {
             record.Recycle();
             KitLogger.Warning("[UIRoot] 预加载面板失败: " + type.Name);
+            UIDebugLogger.LogCacheOperation("Preload", type, success: false);
             EndPreloadInFlight(type, false);
             return false;
         }
@@ -142,6 +143,7 @@ public sealed partial class UIRoot
         TryEvictPreloaded();
         AddToPreloadedCache(type, record);
         KitLogger.Log("[UIRoot] 预加载面板成功: " + type.Name);
+        UIDebugLogger.LogCacheOperation("Preload", type);
         Answer(joined, true);
         return true;
     }
@@ -189,6 +191,7 @@ public sealed partial class UIRoot
             return false;
         }
         KitLogger.Log("[UIRoot] LRU 淘汰预加载面板: " + oldest.Name);
+        UIDebugLogger.LogCacheOperation("Evict", oldest);
         ClearPreloadedPanel(oldest);
         return true;
     }
