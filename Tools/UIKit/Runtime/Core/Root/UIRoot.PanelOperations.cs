@@ -111,7 +111,7 @@ public sealed partial class UIRoot
             return;
         }
         var record = OwnRecordOf(panel);
-        if (!IsAlive(panel))
+        if (panel is not EngineObject engineObject || !EngineObject.IsAlive(engineObject))
         {
             if (record is not null)
             {
