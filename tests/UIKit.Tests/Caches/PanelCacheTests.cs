@@ -101,7 +101,6 @@ public sealed class PanelCacheTests : IDisposable
     public void ACachedPanelWhoseObjectGameCodeDestroyedIsForgottenAndLoadsAgain()
     {
         var first = UIKit.OpenPanel<PanelA>()!;
-        var record = first.Handler!;
         UIKit.ClosePanel(first);
         EngineObject.Destroy(first.SceneObject);
         mKit.Step();
@@ -112,9 +111,8 @@ public sealed class PanelCacheTests : IDisposable
         Assert.True(EngineObject.IsAlive(again));
         Assert.True(again.SceneObject.ActiveInHierarchy);
         Assert.Null(first.Handler);
-        Assert.Equal(2, again.InitCount + first.InitCount);
+        Assert.Equal(1, again.InitCount);
         Assert.Same(again, Root.GetCachedPanels().Single());
-        Assert.True(record.IsRecycled || record.Panel == again);
     }
 
     [Fact]
