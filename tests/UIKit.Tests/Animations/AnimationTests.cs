@@ -107,6 +107,27 @@ public sealed class AnimationTests : IDisposable
     }
 
     [Fact]
+    public void QuickClosesAndReopensDuringASlideNeverMoveItsRest()
+    {
+        mKit.AddTemplate<PanelA>();
+        var panel = UIKit.OpenPanel<PanelA>()!;
+        UIKitHost.Rect(panel).AnchoredPosition = new Vector2(0f, 74f);
+        UIKit.ClosePanel(panel);
+        panel.SetShowAnimation(UIAnimationFactory.CreateSlideInFromBottom(0.5f, 100f));
+
+        for (var round = 0; round < 4; round++)
+        {
+            UIKit.OpenPanel<PanelA>();
+            mKit.Step(5);
+            UIKit.ClosePanel(panel);
+        }
+        UIKit.OpenPanel<PanelA>();
+        mKit.Step(60);
+
+        Assert.Equal(new Vector2(0f, 74f), UIKitHost.Position(panel));
+    }
+
+    [Fact]
     public void TheCallbackPlayCompletesOneFrameAfterTheFrameThatReachedTheEnd()
     {
         var target = Target();

@@ -97,6 +97,58 @@ public sealed class PanelCacheTests : IDisposable
         Assert.True(EngineObject.IsAlive(a as EngineObject));
     }
 
+    [Fact]
+    public void ACachedPanelWhoseObjectGameCodeDestroyedIsForgottenAndLoadsAgain()
+    {
+        var first = UIKit.OpenPanel<PanelA>()!;
+        UIKit.ClosePanel(first);
+        EngineObject.Destroy(first.SceneObject);
+        mKit.Step();
+
+        var again = UIKit.OpenPanel<PanelA>()!;
+
+        Assert.NotSame(first, again);
+        Assert.True(EngineObject.IsAlive(again));
+        Assert.True(again.SceneObject.ActiveInHierarchy);
+        Assert.Null(first.Handler);
+        Assert.Equal(1, again.InitCount);
+        Assert.Same(again, Root.GetCachedPanels().Single());
+    }
+
+    [Fact]
+    public void TwoPreloadsOfOneTypeInOneFrameShareOneLoad()
+    {
+        var answers = new System.Collections.Generic.List<bool>();
+        UIKit.PreloadPanelAsync<PanelA>(UILevel.Pop, answers.Add);
+        UIKit.PreloadPanelAsync<PanelA>(UILevel.Pop, answers.Add);
+        var awaited = UIKit.PreloadPanelAwaitableAsync<PanelA>(UILevel.Pop);
+
+        Assert.True(mKit.Await(awaited));
+        mKit.Host.StepUntil(() => answers.Count == 2, 20);
+
+        Assert.Equal([true, true], answers);
+        Assert.Single(UIRoot.UILevelDic[UILevel.Pop]!.SceneObject.GetComponentsInChildren<PanelA>(true));
+        Assert.Same(Root.GetCachedPanels().Single(), UIKit.OpenPanel<PanelA>(UILevel.Pop));
+    }
+
+    [Fact]
+    public void PreloadsStillLoadingCountTowardTheCapacity()
+    {
+        UIKit.SetCacheCapacity(2);
+        var answers = new System.Collections.Generic.List<bool>();
+
+        UIKit.PreloadPanelAsync<PanelA>(UILevel.Pop, answers.Add);
+        UIKit.PreloadPanelAsync<PanelB>(UILevel.Pop, answers.Add);
+        UIKit.PreloadPanelAsync<PanelC>(UILevel.Pop, answers.Add);
+        UIKit.PreloadPanelAsync<PanelD>(UILevel.Pop, answers.Add);
+        mKit.Host.StepUntil(() => answers.Count == 4, 20);
+        mKit.Step();
+
+        Assert.Equal(2, Root.GetCachedPanelTypes().Count);
+        Assert.Equal(2, UIRoot.UILevelDic[UILevel.Pop]!.SceneObject.GetComponentsInChildren<UIPanel>(true).Length);
+        Assert.Equal(new[] { typeof(PanelC), typeof(PanelD) }, Root.GetCachedPanelTypes().OrderBy(t => t.Name));
+    }
+
     // columns: capacity asked for, capacity stored
     [Theory]
     [InlineData(0, 1)]

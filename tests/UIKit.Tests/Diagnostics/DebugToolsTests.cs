@@ -67,6 +67,38 @@ public sealed class DebugToolsTests
         Assert.Equal(1, Lines(host, "(失败)"));
     }
 
+    // columns: the switch left off, the lines the kit's own operations write while it is on
+    [Theory]
+    [InlineData("stack", new[] { "[UIKit:Stack] Push: PanelA (栈: main)", "[UIKit:Stack] Pop: PanelA (栈: main)" })]
+    [InlineData("cache", new[] { "[UIKit:Cache] Preload: PanelB (成功)", "[UIKit:Cache] Evict: PanelB (成功)", "[UIKit:Cache] Preload: PanelC (成功)" })]
+    [InlineData("animation", new[] { "[UIKit:Animation] Show: PanelA (FadeAnimation)", "[UIKit:Animation] Hide: PanelA (FadeAnimation)" })]
+    public void StackCacheAndAnimationOperationsReportThroughTheirSwitches(string silenced, string[] lines)
+    {
+        foreach (var on in new[] { true, false })
+        {
+            using var host = new UIKitHost();
+            host.AddTemplate<PanelA>();
+            host.AddTemplate<PanelB>();
+            host.AddTemplate<PanelC>();
+            UIDebugLogger.Enable(UIDebugLogger.LogLevel.Verbose);
+            UIDebugLogger.Configure(stack: on || silenced != "stack", cache: on || silenced != "cache", animation: on || silenced != "animation");
+            UIKit.SetCacheCapacity(1);
+
+            var panel = UIKit.OpenPanel<PanelA>()!;
+            panel.SetShowAnimation(UIAnimationFactory.CreateFadeIn(0.1f));
+            panel.SetHideAnimation(UIAnimationFactory.CreateFadeOut(0.1f));
+            UIKit.PushPanel(panel);
+            UIKit.PopPanel();
+            host.Step(20);
+            UIKit.OpenPanel<PanelA>();
+            host.Step(20);
+            host.Await(UIKit.PreloadPanelAwaitableAsync<PanelB>());
+            host.Await(UIKit.PreloadPanelAwaitableAsync<PanelC>());
+
+            Assert.All(lines, line => Assert.Equal(on ? 1 : 0, Lines(host, line)));
+        }
+    }
+
     [Fact]
     public void LoggerStartsOverAfterAnEngineRestart()
     {
@@ -120,6 +152,25 @@ public sealed class DebugToolsTests
         Assert.False(overlay.IsVisible);
         host.Step();
         Assert.DoesNotContain("UIKit Debug", Texts());
+    }
+
+    [Fact]
+    public void TheBoxBackgroundGoesWithItsOverlayAndTheHintKeepsItsLook()
+    {
+        using var host = new UIKitHost();
+        UIDebugOverlay.Show();
+        host.Step(2);
+        var background = GuiRuntime.Frame.Commands.Select(c => c.Texture).Single(t => t is not null)!;
+        var hint = GuiRuntime.Frame.Commands.Single(c => c.Kind == GuiDrawKind.Text && c.Text == "按 Shift+F12 关闭");
+        Assert.Equal(10, hint.FontSize);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), hint.Color);
+        host.Step();
+        Assert.Same(background, GuiRuntime.Frame.Commands.Select(c => c.Texture).Single(t => t is not null));
+
+        EngineObject.Destroy(UIDebugOverlay.Instance.SceneObject);
+        host.Step();
+
+        Assert.True(background.IsDestroyed);
     }
 
     [Fact]

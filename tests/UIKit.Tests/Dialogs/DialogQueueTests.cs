@@ -268,6 +268,46 @@ public sealed class DialogQueueTests
     }
 
     [Fact]
+    public async Task AnAnswerAfterItsWaitWasCancelledNeverReachesALaterWait()
+    {
+        using var host = Host(out _);
+        using var cancel = new CancellationTokenSource();
+        var first = UIKit.ShowDialogAwaitableAsync(DialogConfig.Alert("one"), cancel.Token).AsTask();
+        var dialog = Shown<TestDialog>(host);
+        cancel.Cancel();
+        host.Step();
+        Assert.True(first.IsCanceled);
+
+        // The later wait may be given the completion source the cancelled one gave back.
+        var second = UIKit.ShowDialogAwaitableAsync(DialogConfig.Alert("two")).AsTask();
+        dialog.Answer(DialogResult.OK);
+        host.Step();
+        Assert.False(second.IsCompleted);
+
+        Shown<TestDialog>(host).Answer(DialogResult.No);
+        host.Host.StepUntil(() => second.IsCompleted);
+        Assert.True(second.IsCompleted);
+        Assert.Equal(DialogResult.No, (await second).Result);
+    }
+
+    [Fact]
+    public async Task EveryOpenRequestAnswersCancelWhenTheRootGoesDown()
+    {
+        using var host = Host(out var root);
+        var shown = UIKit.ShowDialogAwaitableAsync(DialogConfig.Alert("shown")).AsTask();
+        var answers = new List<DialogResult>();
+        UIKit.ShowDialog(DialogConfig.Alert("waiting"), r => answers.Add(r.Result));
+        Shown<TestDialog>(host);
+
+        EngineObject.Destroy(root.SceneObject);
+        host.Host.StepUntil(() => shown.IsCompleted, 10);
+
+        Assert.True(shown.IsCompleted);
+        Assert.Equal(DialogResult.Cancel, (await shown).Result);
+        Assert.Equal([DialogResult.Cancel], answers);
+    }
+
+    [Fact]
     public async Task AwaitableFormsMapTheirAnswers()
     {
         using var host = Host(out _);

@@ -243,6 +243,40 @@ public sealed class RootFocusTests
         root.RestoreLastFocus();
         Assert.Equal("Options", FocusName());
     }
+
+    [Fact]
+    public void APanelThatGoesAwayTakesItsFocusMemoryWithIt()
+    {
+        using var host = Host(out var root);
+        host.AddTemplate<PanelA>();
+        var gone = new List<MenuPanel>();
+        for (var round = 0; round < 3; round++)
+        {
+            var menu = UIKit.OpenPanel<MenuPanel>()!;
+            UIKit.PushPanel(menu);
+            root.SetFocus(menu.Button("Play"));
+            UIKit.PopPanel();
+            Assert.True(root.RemembersFocusOf(menu));
+            // Opens weaken the closed menu until it is destroyed.
+            for (var i = 0; i < 4; i++)
+            {
+                UIKit.OpenPanel<PanelA>();
+            }
+            host.Step();
+            Assert.True(menu.IsDestroyed);
+            gone.Add(menu);
+        }
+
+        Assert.All(gone, menu => Assert.False(root.RemembersFocusOf(menu)));
+
+        var destroyed = UIKit.OpenPanel<MenuPanel>()!;
+        UIKit.PushPanel(destroyed);
+        root.SetFocus(destroyed.Button("Play"));
+        UIKit.PopPanel();
+        EngineObject.Destroy(destroyed.SceneObject);
+        host.Step();
+        Assert.False(root.RemembersFocusOf(destroyed));
+    }
 }
 
 public sealed class RootFocusTeardownTests

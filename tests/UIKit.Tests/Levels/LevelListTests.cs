@@ -158,6 +158,55 @@ public sealed class LevelListTests : IDisposable
     }
 
     [Fact]
+    public void TheBlockerFollowsItsPanelToAnotherLevel()
+    {
+        var modal = Open<PanelA>(UILevel.Common);
+        Root.SetPanelModal(modal, true);
+        var blocker = BlockerBelow(modal);
+
+        Root.SetPanelLevel(modal, UILevel.Pop);
+
+        Assert.Same(UIRoot.UILevelDic[UILevel.Pop], modal.Transform.Parent);
+        Assert.Same(blocker, BlockerBelow(modal));
+        Assert.DoesNotContain(UIRoot.UILevelDic[UILevel.Common]!.Cast<Transform>(), t => t.Name == "ModalBlocker");
+    }
+
+    // columns: how the modal panel's object goes away outside the kit
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("destroyed at once")]
+    [InlineData("parent destroyed")]
+    public void TheBlockerGoesWithItsPanelHoweverThePanelGoes(string how)
+    {
+        var below = Open<PanelA>(UILevel.Pop, WithInput);
+        var modal = Open<PanelB>(UILevel.Pop);
+        Root.SetPanelModal(modal, true);
+        var blocker = BlockerBelow(modal);
+
+        switch (how)
+        {
+            case "destroyed":
+                EngineObject.Destroy(modal.SceneObject);
+                break;
+            case "destroyed at once":
+                EngineObject.DestroyImmediate(modal.SceneObject);
+                break;
+            default:
+                var holder = new SceneObject("holder", typeof(UITransform));
+                holder.Transform.SetParent(modal.Transform.Parent, false);
+                modal.Transform.SetParent(holder.Transform, false);
+                EngineObject.Destroy(holder);
+                break;
+        }
+        mKit.Step();
+
+        Assert.False(Root.HasModalBlocker());
+        Assert.False(blocker.ActiveInHierarchy);
+        Assert.Equal(new IPanel[] { below }, Root.GetPanelsAtLevel(UILevel.Pop));
+        Assert.True(below.GetComponent<GraphicRaycaster>()!.Enabled);
+    }
+
+    [Fact]
     public void MarkingAPanelModalTwiceShowsOneBlockerAndUnmarkingANonModalPanelChangesNothing()
     {
         var modal = Open<PanelA>(UILevel.Pop);

@@ -130,6 +130,24 @@ public sealed class DefaultPanelLoaderTests : IDisposable
         Assert.Null(SceneObject.FindFirstComponent<ShopPanel>());
     }
 
+    [Fact]
+    public void APanelGameCodeDestroyedHandsItsLoaderBackAndAJoinedPreloadLoadsOnce()
+    {
+        mKit.AddTemplate<ShopPanel>();
+        mKit.AddTemplate<PanelA>();
+        var shop = UIKit.OpenPanel<ShopPanel>()!;
+        UIKit.ClosePanel(shop);
+        EngineObject.Destroy(shop.SceneObject);
+        mKit.Step();
+        Assert.Equal(1, mResPool.Recycled);
+
+        UIKit.PreloadPanelAsync<PanelA>();
+        Assert.True(mKit.Await(UIKit.PreloadPanelAwaitableAsync<PanelA>()));
+
+        Assert.Equal(new[] { "Art/UIPrefab/ShopPanel", "Art/UIPrefab/PanelA" }, mResPool.Paths);
+        Assert.Equal(1, mResPool.Recycled);
+    }
+
     /// <summary>Resource loaders over the engine resources that record each path and each hand-back.</summary>
     private sealed class RecordingResLoaderPool : IResLoaderPool
     {

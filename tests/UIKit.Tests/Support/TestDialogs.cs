@@ -70,3 +70,27 @@ public static class DialogTemplates
         panel.SetDefaultSelectable(ok);
     });
 }
+
+/// <summary>Answers OK and closes itself from its did-show hook while its message is <see cref="AnswerMessage"/>.</summary>
+public sealed class SelfClosingDialog : TestDialogBase
+{
+    public static string? AnswerMessage;
+
+    protected override void OnDidShow()
+    {
+        if (Config?.Message == AnswerMessage)
+        {
+            Answer(DialogResult.OK);
+        }
+    }
+}
+
+/// <summary>Fades in over half a second, so it can be answered while it is still showing.</summary>
+public sealed class SlowDialog : TestDialogBase
+{
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        SetShowAnimation(UIAnimationFactory.CreateFadeIn(0.5f));
+    }
+}

@@ -44,6 +44,8 @@ public sealed class UIDebugOverlay : ScriptComponent
     private GuiStyle? mBoxStyle;
     private GuiStyle? mLabelStyle;
     private GuiStyle? mHeaderStyle;
+    private GuiStyle? mHintStyle;
+    private Texture2D? mBackground;
     private Rect mWindowRect;
     private bool mStylesInitialized;
     private int mCachedPanelCount;
@@ -122,7 +124,13 @@ public sealed class UIDebugOverlay : ScriptComponent
             sInstance = null;
         }
         mStylesInitialized = false;
-        mBoxStyle = mLabelStyle = mHeaderStyle = null;
+        mBoxStyle = mLabelStyle = mHeaderStyle = mHintStyle = null;
+        // The box's background is this overlay's own texture; nothing else frees it.
+        if (EngineObject.IsAlive(mBackground))
+        {
+            Destroy(mBackground);
+        }
+        mBackground = null;
     }
 
     protected override void OnUpdate()
@@ -162,9 +170,7 @@ public sealed class UIDebugOverlay : ScriptComponent
         Line("当前焦点", mCachedFocusName ?? NO_FOCUS);
         Line("输入模式", mCachedInputMode ?? UIInputMode.Pointer.ToString());
         GuiLayout.FlexibleSpace();
-        var hint = new GuiStyle(mLabelStyle!) { FontSize = 10 };
-        hint.Normal.TextColor = new Color(0.5f, 0.5f, 0.5f, 1f);
-        GuiLayout.Label("按 " + KeyText + " 关闭", hint);
+        GuiLayout.Label("按 " + KeyText + " 关闭", mHintStyle!);
         GuiLayout.EndArea();
     }
 
@@ -206,15 +212,17 @@ public sealed class UIDebugOverlay : ScriptComponent
         {
             return;
         }
-        var background = new Texture2D(1, 1);
-        background.SetPixel(0, 0, new Color(0.1f, 0.1f, 0.1f, mBackgroundAlpha));
+        mBackground = new Texture2D(1, 1);
+        mBackground.SetPixel(0, 0, new Color(0.1f, 0.1f, 0.1f, mBackgroundAlpha));
         mBoxStyle = new GuiStyle(ImmediateGui.Skin.Box);
-        mBoxStyle.Normal.Background = background;
+        mBoxStyle.Normal.Background = mBackground;
         // Tight rows: with the skin's own margins six rows and the hint would not fit the 160-high box.
         mLabelStyle = new GuiStyle(ImmediateGui.Skin.Label) { FontSize = mFontSize, Margin = new GuiInsets(4, 4, 0, 0), Padding = new GuiInsets(2, 2, 0, 0) };
         mLabelStyle.Normal.TextColor = Color.White;
         mHeaderStyle = new GuiStyle(mLabelStyle) { FontStyle = FontStyle.Bold };
         mHeaderStyle.Normal.TextColor = new Color(0.3f, 0.8f, 1f, 1f);
+        mHintStyle = new GuiStyle(mLabelStyle) { FontSize = 10 };
+        mHintStyle.Normal.TextColor = new Color(0.5f, 0.5f, 0.5f, 1f);
         mStylesInitialized = true;
     }
 }

@@ -5,13 +5,17 @@ using Vantrel.Engine.UI;
 
 namespace Kestrune;
 
-/// <summary>Slides the target in from an offset to the anchored position it rests at when the play starts.</summary>
+/// <summary>
+/// Slides the target in from an offset to its rest: the anchored position it has when first played on. The rest is
+/// taken once per target, so a play that starts where a stopped one left the target still ends at the rest.
+/// </summary>
 public sealed class SlideAnimation : UIAnimationBase, IPoolable
 {
     private SlideDirection mDirection = SlideDirection.Top;
     private float mOffset;
     private Vector2 mFromPosition;
     private Vector2 mToPosition;
+    private UITransform? mRestTarget;
 
     public SlideAnimation()
     {
@@ -47,7 +51,7 @@ public sealed class SlideAnimation : UIAnimationBase, IPoolable
     {
         if (EngineObject.IsAlive(target))
         {
-            target.AnchoredPosition = StartPosition(target.AnchoredPosition, mDirection, mOffset);
+            target.AnchoredPosition = StartPosition(RestOf(target), mDirection, mOffset);
         }
     }
 
@@ -65,11 +69,12 @@ public sealed class SlideAnimation : UIAnimationBase, IPoolable
     {
         Stop();
         ForgetRunner();
+        mRestTarget = null;
     }
 
     protected override void PrepareTarget(UITransform target)
     {
-        mToPosition = target.AnchoredPosition;
+        mToPosition = RestOf(target);
         mFromPosition = StartPosition(mToPosition, mDirection, mOffset);
         target.AnchoredPosition = mFromPosition;
     }
@@ -80,6 +85,16 @@ public sealed class SlideAnimation : UIAnimationBase, IPoolable
         {
             target.AnchoredPosition = Vector2.Lerp(mFromPosition, mToPosition, Math.Clamp(value, 0f, 1f));
         }
+    }
+
+    private Vector2 RestOf(UITransform target)
+    {
+        if (mRestTarget != target)
+        {
+            mRestTarget = target;
+            mToPosition = target.AnchoredPosition;
+        }
+        return mToPosition;
     }
 
     // Where a slide toward the rest position starts: the offset away on the side it comes from.

@@ -27,9 +27,7 @@ public class DefaultPanelLoaderAwaitablePool : AbstractPanelLoaderPool
             {
                 return await awaitable.LoadAwaitableAsync<SceneObject>(path, cancellationToken);
             }
-            var source = new TaskCompletionSource<SceneObject?>(TaskCreationOptions.RunContinuationsAsynchronously);
-            resLoader.LoadAsync<SceneObject>(path, template => source.TrySetResult(template));
-            return await source.Task.WaitAsync(cancellationToken);
+            return await PooledAnswer.WaitAsync<SceneObject?>(answer => resLoader.LoadAsync<SceneObject>(path, template => answer(template)), cancellationToken);
         }
     }
 }

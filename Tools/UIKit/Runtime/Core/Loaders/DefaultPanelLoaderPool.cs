@@ -11,6 +11,9 @@ public class DefaultPanelLoaderPool : AbstractPanelLoaderPool
 {
     public const string DEFAULT_PATH_PREFIX = "Art/UIPrefab";
 
+    // A game may set the prefix before it ever reaches the root, whose class registers the kit's reset.
+    static DefaultPanelLoaderPool() => KitReset.EnsureRegistered();
+
     /// <summary>The folder of the panel templates, shared by both default pools.</summary>
     public static string PathPrefix { get; set; } = DEFAULT_PATH_PREFIX;
 

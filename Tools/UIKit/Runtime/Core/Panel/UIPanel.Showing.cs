@@ -35,6 +35,7 @@ public abstract partial class UIPanel
         StartHiding();
         if (SceneObject.ActiveInHierarchy)
         {
+            ReportAnimation("Hide", mHideAnimation);
             await PlayAwaitable(mHideAnimation, cancellationToken);
         }
         SafeInvokeHook(sHide, "OnHide");
@@ -72,6 +73,7 @@ public abstract partial class UIPanel
         SceneObject.SetActive(true);
         SafeInvokeHook(sWillShow, "OnWillShow");
         EventKit.Type.Send(new PanelWillShowEvent { Panel = this });
+        ReportAnimation("Show", mShowAnimation);
     }
 
     private async ValueTask PlayShowAnimationAwaitable(IUIAnimationAwaitable animation, UITransform? target, Action? onComplete)
@@ -108,6 +110,10 @@ public abstract partial class UIPanel
     {
         StartHiding();
         var active = SceneObject.ActiveInHierarchy;
+        if (active)
+        {
+            ReportAnimation("Hide", mHideAnimation);
+        }
         if (mHideAnimation is IUIAnimationAwaitable awaitable && active)
         {
             PlayHideAnimationAwaitable(awaitable, Target, deactivate, onComplete).Forget();
@@ -163,6 +169,14 @@ public abstract partial class UIPanel
         }
         SafeInvokeHook(sDidHide, "OnDidHide");
         EventKit.Type.Send(new PanelDidHideEvent { Panel = this });
+    }
+
+    private void ReportAnimation(string eventName, IUIAnimation? animation)
+    {
+        if (animation is not null)
+        {
+            UIDebugLogger.LogAnimationEvent(eventName, this, animation.GetType().Name);
+        }
     }
 
     private ValueTask PlayAwaitable(IUIAnimation? animation, CancellationToken cancellationToken)

@@ -159,6 +159,7 @@ public abstract partial class UIPanel : ScriptComponent, IPanel
             mIsCleanedUp = true;
             OnBeforeDestroy();
         }
+        UIRoot.ExistingInstance?.OnPanelDestroyed(this);
     }
 
     /// <summary>Once, after set-up by the root; an error reaches the root's caller.</summary>

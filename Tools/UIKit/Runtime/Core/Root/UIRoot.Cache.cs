@@ -47,17 +47,36 @@ public sealed partial class UIRoot
     }
 
     /// <summary>The opened record of the type, else the preloaded one, which then moves to the opened cache.</summary>
+    /// <remarks>A record whose instance is gone is forgotten here, so the type loads again.</remarks>
     internal bool TryGetCachedHandler(Type type, [NotNullWhen(true)] out PanelHandler? handler)
     {
         if (mOpenedCache.TryGetValue(type, out handler))
         {
-            return true;
+            return KeepIfAlive(ref handler);
         }
         if (mPreloadedCache.Remove(type, out var entry) && entry.Handler is { } preloaded)
         {
             mOpenedCache[type] = preloaded;
             handler = preloaded;
+            return KeepIfAlive(ref handler);
+        }
+        handler = null;
+        return false;
+    }
+
+    private bool KeepIfAlive([NotNullWhen(true)] ref PanelHandler? handler)
+    {
+        if (IsAlive(handler!.Panel))
+        {
             return true;
+        }
+        if (handler.Panel is { } dead)
+        {
+            ForgetPanel(dead, handler);
+        }
+        else
+        {
+            ForgetRecord(handler);
         }
         handler = null;
         return false;
@@ -137,15 +156,8 @@ public sealed partial class UIRoot
                 continue;
             }
             var panel = record.Panel!;
-            RemoveFromStack(panel);
-            UnregisterPanelFromLevel(panel);
             DestroyPanelInternal(panel);
-            RemoveFromOpenedCache(type);
-            record.Recycle();
-            if (panel.Handler == record)
-            {
-                panel.Handler = null;
-            }
+            ForgetPanel(panel, record);
         }
     }
 

@@ -1,9 +1,6 @@
 using System;
-using System.Collections;
-using System.Collections.Generic;
 using System.Threading;
 using System.Threading.Tasks;
-using Vantrel.Engine;
 
 namespace Kestrune;
 
@@ -13,17 +10,16 @@ public sealed partial class UIRoot
 
     private Type? mDefaultDialogType;
     private Type? mDefaultPromptType;
-    private readonly Queue<DialogQueueItem> mDialogQueue = new();
-    private UIDialogPanel? mCurrentDialog;
-    private bool mIsDialogProcessing;
+    private DialogQueue? mDialogQueue;
 
-    // The dialog answered last while its close has not finished. A waiting request for the same panel type would
-    // reopen that very instance, and its pending close would then cancel the new request; it waits for the close.
-    private UIDialogPanel? mAnsweredDialog;
+    /// <summary>The requests, shown one at a time; the root steps it every frame.</summary>
+    private DialogQueue Dialogs => mDialogQueue ??= new DialogQueue(
+        (item, data, onOpened) => OpenPanelAsyncInternal(item.PanelType!, item.Level, data, onOpened),
+        ClosePanelInternal);
 
-    public bool HasActiveDialog => EngineObject.IsAlive(mCurrentDialog);
+    public bool HasActiveDialog => Dialogs.Current is not null;
 
-    public int DialogQueueCount => mDialogQueue.Count;
+    public int DialogQueueCount => Dialogs.Count;
 
     public void SetDefaultDialogType<T>() where T : UIDialogPanel => mDefaultDialogType = typeof(T);
 
@@ -44,8 +40,7 @@ public sealed partial class UIRoot
             onResult?.Invoke(new DialogResultData { Result = DialogResult.Cancel });
             return;
         }
-        mDialogQueue.Enqueue(new DialogQueueItem { PanelType = panelType, Config = config, OnResult = onResult, Level = mConfig.DialogLevel });
-        ProcessDialogQueue();
+        Dialogs.Enqueue(new DialogQueueItem { PanelType = panelType, Config = config, OnResult = onResult, Level = mConfig.DialogLevel });
     }
 
     /// <summary>Every answer calls <paramref name="onClose"/>.</summary>
@@ -64,17 +59,7 @@ public sealed partial class UIRoot
     /// Answers every waiting request cancel, in order; the dialog on screen stays. A request queued by one of
     /// those answers waits as usual.
     /// </summary>
-    public void ClearDialogQueue()
-    {
-        // Taken out first: an answer that queues a new dialog would otherwise be cancelled too, and one that
-        // always queues again would never let the clear end.
-        var waiting = mDialogQueue.ToArray();
-        mDialogQueue.Clear();
-        foreach (var item in waiting)
-        {
-            item.OnResult?.Invoke(new DialogResultData { Result = DialogResult.Cancel });
-        }
-    }
+    public void ClearDialogQueue() => Dialogs.Clear();
 
     public ValueTask<DialogResultData> ShowDialogAwaitableAsync(DialogConfig config, CancellationToken cancellationToken = default) =>
         ShowDialogAwaitableAsync(mDefaultDialogType, config, cancellationToken);
@@ -88,10 +73,8 @@ public sealed partial class UIRoot
     /// </summary>
     public async ValueTask<DialogResultData> ShowDialogAwaitableAsync(Type? panelType, DialogConfig config, CancellationToken cancellationToken = default)
     {
-        var source = new TaskCompletionSource<DialogResultData>(TaskCreationOptions.RunContinuationsAsynchronously);
-        using var registration = cancellationToken.Register(() => source.TrySetCanceled(cancellationToken));
-        ShowDialog(panelType, config, r => source.TrySetResult(r));
-        return await source.Task;
+        ArgumentNullException.ThrowIfNull(config);
+        return await PooledAnswer.WaitAsync<DialogResultData>(answer => ShowDialog(panelType, config, answer), cancellationToken);
     }
 
     public async ValueTask AlertAwaitableAsync(string? message, string? title = null, CancellationToken cancellationToken = default) =>
@@ -105,80 +88,5 @@ public sealed partial class UIRoot
     {
         var result = await ShowDialogAwaitableAsync(mDefaultPromptType ?? mDefaultDialogType, PromptConfig.Create(message, title, defaultValue), cancellationToken);
         return (result.IsConfirmed, result.InputValue);
-    }
-
-    private void ProcessDialogQueue()
-    {
-        if (mIsDialogProcessing || mDialogQueue.Count == 0 || EngineObject.IsAlive(mCurrentDialog))
-        {
-            return;
-        }
-        if (EngineObject.IsAlive(mAnsweredDialog) && mDialogQueue.Peek().PanelType == mAnsweredDialog.GetType())
-        {
-            return;
-        }
-        mIsDialogProcessing = true;
-        var item = mDialogQueue.Dequeue();
-        var answered = false;
-        void Relay(DialogResultData result)
-        {
-            if (answered)
-            {
-                return;
-            }
-            answered = true;
-            item.OnResult?.Invoke(result);
-            OnDialogClosed();
-        }
-        var data = new DialogData { Config = item.Config, OnResult = Relay };
-        OpenPanelAsyncInternal(item.PanelType!, item.Level, data, panel => OnDialogOpened(item, panel, Relay));
-    }
-
-    private void OnDialogOpened(DialogQueueItem item, IPanel? panel, Action<DialogResultData> relay)
-    {
-        mCurrentDialog = panel as UIDialogPanel;
-        if (mCurrentDialog is null)
-        {
-            KitLogger.Error("[UIRoot] 无法创建对话框: " + item.PanelType!.Name);
-            relay(new DialogResultData { Result = DialogResult.Cancel });
-            return;
-        }
-        if (mCurrentDialog.SetupFailed)
-        {
-            // Closing without an answer answers cancel, and the queue goes on.
-            ClosePanelInternal(mCurrentDialog);
-        }
-    }
-
-    private void OnDialogClosed()
-    {
-        var answered = mCurrentDialog;
-        mCurrentDialog = null;
-        mIsDialogProcessing = false;
-        if (EngineObject.IsAlive(answered))
-        {
-            mAnsweredDialog = answered;
-            if (answered.State == PanelState.Close)
-            {
-                StartRoutine(ReleaseAnsweredDialogNextFrame(answered));
-            }
-            else
-            {
-                answered.OnClosed(() => StartRoutine(ReleaseAnsweredDialogNextFrame(answered)));
-            }
-        }
-        ProcessDialogQueue();
-    }
-
-    // The close that is under way when the answer arrives ends within the same call; a frame later the instance
-    // is free to be opened again.
-    private IEnumerator ReleaseAnsweredDialogNextFrame(UIDialogPanel answered)
-    {
-        yield return null;
-        if (mAnsweredDialog == answered)
-        {
-            mAnsweredDialog = null;
-        }
-        ProcessDialogQueue();
     }
 }

@@ -14,6 +14,8 @@ public sealed partial class UIRoot
 
     public UIInputMode CurrentInputMode => mCurrentInputMode;
 
+    internal bool RemembersFocusOf(IPanel panel) => mPanelFocusMemory.ContainsKey(panel);
+
     /// <summary>The run-time switches of this root.</summary>
     internal UIRootConfig RootConfig => mConfig;
 

@@ -28,6 +28,10 @@ public sealed partial class UIRoot
         ListOf(newLevel).Add(panel);
         SortLevel(oldLevel);
         SortLevel(newLevel);
+        if (record.IsModal)
+        {
+            UpdateModalBlockerInteractivity();
+        }
     }
 
     public void SetPanelSubLevel(IPanel? panel, int subLevel)
@@ -162,8 +166,13 @@ public sealed partial class UIRoot
             {
                 continue;
             }
-            if (mModalBlockers.TryGetValue(panel, out var blocker) && EngineObject.IsAlive(blocker) && blocker.Transform.Parent == transform.Parent)
+            if (mModalBlockers.TryGetValue(panel, out var blocker) && EngineObject.IsAlive(blocker))
             {
+                // A panel moved to another level takes its blocker along; left behind, it would cover the panel.
+                if (blocker.Transform.Parent != transform.Parent)
+                {
+                    blocker.Transform.SetParent(transform.Parent, false);
+                }
                 blocker.Transform.SetSiblingIndex(index++);
             }
             transform.SetSiblingIndex(index++);

@@ -62,11 +62,17 @@ public sealed partial class UIRoot
                 onLoaded?.Invoke(null);
                 return;
             }
-            // The copy is followed through its operation rather than a routine on this root: a routine stops with
-            // a root that is inactive or destroyed meanwhile, and the caller would wait for ever.
-            InstantiateAsync(template).Completed += done => OnPanelInstantiated(handler, ((InstantiateOperation)done).Result, onLoaded);
+            InstantiatePanelAsync(handler, template, onLoaded);
         });
     }
+
+    /// <summary>
+    /// Makes the panel's instance from its template in a later frame and attaches it to the record. The copy is
+    /// followed through its operation rather than a routine on this root: a routine stops with a root that is
+    /// inactive or destroyed meanwhile, and the caller would wait for ever.
+    /// </summary>
+    private void InstantiatePanelAsync(PanelHandler handler, SceneObject template, Action<IPanel?>? onLoaded) =>
+        InstantiateAsync(template).Completed += done => OnPanelInstantiated(handler, ((InstantiateOperation)done).Result, onLoaded);
 
     /// <summary>
     /// The awaitable load. A cancellation or error reaches the caller: while waiting for the template the loader goes
@@ -140,9 +146,7 @@ public sealed partial class UIRoot
         {
             return await awaitable.LoadAwaitableAsync(handler, cancellationToken);
         }
-        var source = new TaskCompletionSource<SceneObject?>(TaskCreationOptions.RunContinuationsAsynchronously);
-        loader.LoadAsync(handler, template => source.TrySetResult(template));
-        return await source.Task.WaitAsync(cancellationToken);
+        return await PooledAnswer.WaitAsync<SceneObject?>(answer => loader.LoadAsync(handler, template => answer(template)), cancellationToken);
     }
 
     private void Attach(PanelHandler handler, UIPanel panel)

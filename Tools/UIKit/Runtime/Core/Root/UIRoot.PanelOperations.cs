@@ -115,9 +115,7 @@ public sealed partial class UIRoot
         {
             if (record is not null)
             {
-                RemoveFromStack(panel);
-                UnregisterPanelFromLevel(panel);
-                ForgetRecord(record);
+                ForgetPanel(panel, record);
             }
             return;
         }
@@ -128,12 +126,27 @@ public sealed partial class UIRoot
         }
         RemoveFromStack(panel);
         UnregisterPanelFromLevel(panel);
-        CloseFocusStep(panel);
+        OnPanelCloseFocus(panel);
         if (ShouldDestroyOnClose(record))
         {
             DestroyPanelInternal(panel);
             ForgetRecord(record);
         }
+    }
+
+    /// <summary>
+    /// Run by a panel as its object is destroyed, by the kit or by game code: its blocker, listing, stack place,
+    /// focus memory and record go with it, so nothing it leaves behind covers the screen or answers a later open.
+    /// </summary>
+    internal void OnPanelDestroyed(IPanel panel)
+    {
+        if (OwnRecordOf(panel) is { } record)
+        {
+            ForgetPanel(panel, record);
+            return;
+        }
+        HideModalBlocker(panel);
+        OnPanelCloseFocus(panel);
     }
 
     internal void DestroyPanelInternal(IPanel? panel)
@@ -162,6 +175,23 @@ public sealed partial class UIRoot
             _ => handler.Hot <= 0,
         };
     }
+
+    /// <summary>Takes a panel that is going away out of its stack, level list and focus memory, and forgets its record.</summary>
+    private void ForgetPanel(IPanel panel, PanelHandler record)
+    {
+        RemoveFromStack(panel);
+        UnregisterPanelFromLevel(panel);
+        OnPanelCloseFocus(panel);
+        ForgetRecord(record);
+    }
+
+    /// <summary>Whether the panel's instance still exists; a panel that is no engine object counts by its transform.</summary>
+    private static bool IsAlive(IPanel? panel) => panel switch
+    {
+        null => false,
+        EngineObject engineObject => EngineObject.IsAlive(engineObject),
+        _ => EngineObject.IsAlive(panel.Transform),
+    };
 
     private bool TryOpenCached(Type type, UILevel level, IUIData? data, string? tag, out IPanel? panel)
     {

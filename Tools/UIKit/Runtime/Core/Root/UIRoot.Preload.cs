@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics.CodeAnalysis;
 using System.Threading;
 using System.Threading.Tasks;
@@ -8,12 +9,24 @@ namespace Kestrune;
 
 public sealed partial class UIRoot
 {
+    // The types being preloaded, each with the preloads that joined it and wait for its answer.
+    private readonly Dictionary<Type, List<Action<bool>>> mPreloadsInFlight = new();
+
     /// <summary>
     /// Makes a panel ahead of time, inactive under its level node with <c>Init</c> run. A type already cached answers
-    /// true at once (a preloaded one is marked as requested now); the least recently requested preload makes room first.
+    /// true at once (a preloaded one is marked as requested now), and a type being preloaded joins that preload; the
+    /// least recently requested preload makes room first, counting those still loading.
     /// </summary>
     public void PreloadPanelAsync(Type? type, UILevel level, Action<bool>? onDone)
     {
+        if (type is not null && mPreloadsInFlight.TryGetValue(type, out var joined))
+        {
+            if (onDone is not null)
+            {
+                joined.Add(onDone);
+            }
+            return;
+        }
         if (!TryStartPreload(type, level, out var record, out var answer))
         {
             onDone?.Invoke(answer);
@@ -31,6 +44,10 @@ public sealed partial class UIRoot
     /// <summary>The awaitable preload; a cancellation or error of the load reaches the caller and the record goes back.</summary>
     public async ValueTask<bool> PreloadPanelAwaitableAsync(Type? type, UILevel level, CancellationToken cancellationToken = default)
     {
+        if (type is not null && mPreloadsInFlight.TryGetValue(type, out var joined))
+        {
+            return await PooledAnswer.WaitAsync<bool>(joined.Add, cancellationToken);
+        }
         if (!TryStartPreload(type, level, out var record, out var answer))
         {
             return answer;
@@ -42,6 +59,7 @@ public sealed partial class UIRoot
         }
         catch
         {
+            EndPreloadInFlight(type!, false);
             record.Recycle();
             throw;
         }
@@ -99,6 +117,7 @@ public sealed partial class UIRoot
             return false;
         }
         TryEvictPreloaded();
+        mPreloadsInFlight[type] = new List<Action<bool>>();
         record = PanelHandler.Allocate();
         record.Level = level;
         record.Type = type;
@@ -106,20 +125,43 @@ public sealed partial class UIRoot
         return true;
     }
 
+    /// <summary>Ends the preload of the type: the landed panel is cached, and every preload that joined hears the answer.</summary>
     private bool SetupPreloadedPanel(Type type, PanelHandler record, IPanel? panel)
     {
         if (panel?.Transform is not { } transform || !EngineObject.IsAlive(transform))
         {
             record.Recycle();
             KitLogger.Warning("[UIRoot] 预加载面板失败: " + type.Name);
+            UIDebugLogger.LogCacheOperation("Preload", type, success: false);
+            EndPreloadInFlight(type, false);
             return false;
         }
         transform.SceneObject.Name = type.Name;
         transform.SceneObject.SetActive(false);
         panel.Init(null);
+        var joined = TakePreloadInFlight(type);
+        TryEvictPreloaded();
         AddToPreloadedCache(type, record);
         KitLogger.Log("[UIRoot] 预加载面板成功: " + type.Name);
+        UIDebugLogger.LogCacheOperation("Preload", type);
+        Answer(joined, true);
         return true;
+    }
+
+    private void EndPreloadInFlight(Type type, bool result) => Answer(TakePreloadInFlight(type), result);
+
+    private List<Action<bool>>? TakePreloadInFlight(Type type) => mPreloadsInFlight.Remove(type, out var joined) ? joined : null;
+
+    private static void Answer(List<Action<bool>>? joined, bool result)
+    {
+        if (joined is null)
+        {
+            return;
+        }
+        foreach (var onDone in joined)
+        {
+            onDone(result);
+        }
     }
 
     private void AddToPreloadedCache(Type type, PanelHandler record) =>
@@ -127,7 +169,7 @@ public sealed partial class UIRoot
 
     private void TryEvictPreloaded()
     {
-        while (mPreloadedCache.Count >= mConfig.CacheCapacity && EvictLeastRecentlyUsed())
+        while (mPreloadedCache.Count + mPreloadsInFlight.Count >= mConfig.CacheCapacity && EvictLeastRecentlyUsed())
         {
         }
     }
@@ -149,6 +191,7 @@ public sealed partial class UIRoot
             return false;
         }
         KitLogger.Log("[UIRoot] LRU 淘汰预加载面板: " + oldest.Name);
+        UIDebugLogger.LogCacheOperation("Evict", oldest);
         ClearPreloadedPanel(oldest);
         return true;
     }

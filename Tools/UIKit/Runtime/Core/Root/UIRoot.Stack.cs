@@ -31,6 +31,7 @@ public sealed partial class UIRoot
         }
         record.OnStack = stack.AddLast(panel);
         record.StackName = stackName;
+        UIDebugLogger.LogStackOperation("Push", stackName, panel);
         TriggerOnFocus(panel);
     }
 
@@ -176,6 +177,7 @@ public sealed partial class UIRoot
         panel = top.Value;
         stack.RemoveLast();
         ClearStackNode(panel);
+        UIDebugLogger.LogStackOperation("Pop", stackName, panel);
         TriggerOnBlur(panel);
         return true;
     }

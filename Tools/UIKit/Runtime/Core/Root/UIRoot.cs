@@ -171,7 +171,11 @@ public sealed partial class UIRoot : ScriptComponent, ISingleton
         sModalBlockerPool = null;
     }
 
-    protected override void OnUpdate() => UpdateFocusStep();
+    protected override void OnUpdate()
+    {
+        mDialogQueue?.Step();
+        UpdateFocusStep();
+    }
 
     protected override void OnDestroyed()
     {
@@ -183,6 +187,8 @@ public sealed partial class UIRoot : ScriptComponent, ISingleton
         sInstance = null;
         sIsInitialized = false;
         sUILevelDic.Clear();
+        // Nothing is left to show what waits, nor to step what shows: every request still open answers now.
+        mDialogQueue?.Abandon();
         ClearAllStacks();
         // Blockers in use hang under the level nodes and go down with this root; handing them back now would
         // put objects the engine is destroying into the pool.
@@ -236,4 +242,7 @@ public sealed partial class UIRoot : ScriptComponent, ISingleton
 
     /// <summary>Run by a panel at the start of its hide completion.</summary>
     internal void OnPanelHideFocus(IPanel panel) => HideFocusStep(panel);
+
+    /// <summary>Run as a panel closes or goes away: it forgets the focus remembered for it.</summary>
+    internal void OnPanelCloseFocus(IPanel panel) => CloseFocusStep(panel);
 }
