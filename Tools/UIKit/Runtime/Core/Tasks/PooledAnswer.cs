@@ -7,7 +7,8 @@ namespace Kestrune;
 
 /// <summary>
 /// Waits for a call-back's answer on a pooled completion source. The source goes back to its pool once the wait has
-/// ended, so an answer or a cancellation that comes later is dropped instead of reaching whoever holds it next.
+/// ended; an answer or a cancellation that comes later carries this use's token, which the source refuses, so it
+/// never reaches whoever holds the source next.
 /// </summary>
 internal static class PooledAnswer
 {
@@ -16,20 +17,8 @@ internal static class PooledAnswer
     {
         var source = AutoResetCompletionSource<T>.Create();
         var version = source.Version;
-        using var registration = cancellationToken.Register(() =>
-        {
-            if (source.Version == version)
-            {
-                source.TrySetCanceled(cancellationToken);
-            }
-        });
-        ask(answer =>
-        {
-            if (source.Version == version)
-            {
-                source.TrySetResult(answer);
-            }
-        });
+        using var registration = cancellationToken.Register(() => source.TrySetCanceled(version, cancellationToken));
+        ask(answer => source.TrySetResult(version, answer));
         return await source.Task;
     }
 }
