@@ -51,9 +51,10 @@ public sealed class DialogQueueOrderTests
                 second = Run<SlowDialog>(host, () =>
                 {
                     Queue(Note);
-                    host.Step();
+                    // Its template loads in a later frame; the half-second fade then has most of its frames to go.
+                    host.Host.StepUntil(() => UIKit.GetPanel<SlowDialog>() is { } p && p.SceneObject.ActiveInHierarchy, 120);
                     var first = UIKit.GetPanel<SlowDialog>()!;
-                    Assert.True(first.SceneObject.ActiveInHierarchy);
+                    Assert.True(UIKit.HasActiveDialog);
                     first.Ok!.OnClick.Invoke();
                 });
                 break;
