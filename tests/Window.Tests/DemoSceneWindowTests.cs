@@ -73,6 +73,26 @@ public sealed class DemoSceneWindowTests
     }
 
     [Fact]
+    public void ClicksShorterThanAFrameEachPressTheButton()
+    {
+        ClientProcess.Outcome outcome;
+        using (var display = TestDisplay.Acquire())
+        using (var client = ClientProcess.Start(display.Name, "--scene", "Demo", "--frames", FrameLimit))
+        {
+            var (xdo, window, size) = Attach(display, client);
+            var (x, y) = Pixel(sStartButton, size);
+            for (var click = 1; click <= 3; click++)
+            {
+                xdo.QuickClick(window, x, y);
+                Assert.True(client.WaitForLine("demo: clicked " + click, sStepTimeout), "Quick click " + click + " did not arrive:\n" + client.Output);
+            }
+            xdo.Click(window, Pixel(sQuitButton, size).X, Pixel(sQuitButton, size).Y);
+            outcome = client.WaitForExit();
+        }
+        Assert.True(outcome.ExitCode == 0, "The client exited with " + outcome.ExitCode + ":\n" + outcome.Output);
+    }
+
+    [Fact]
     public void KeysNavigateFromTheFirstSelectedButtonAndSubmit()
     {
         ClientProcess.Outcome outcome;
