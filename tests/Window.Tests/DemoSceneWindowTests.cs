@@ -25,6 +25,9 @@ public sealed class DemoSceneWindowTests
     /// <summary>The area of the title "界面演示": four Chinese characters on the plain background.</summary>
     private static readonly (float X, float Y, float Width, float Height) sTitleArea = (190f, 36f, 900f, 64f);
 
+    /// <summary>A point on the title bar of the immediate-mode window (at 860, 150), in window pixels; the layer does not scale.</summary>
+    private static readonly (int X, int Y) sWindowGrab = (890, 160);
+
     private static readonly TimeSpan sStepTimeout = TimeSpan.FromSeconds(20);
 
     [Fact]
@@ -90,6 +93,30 @@ public sealed class DemoSceneWindowTests
             outcome = client.WaitForExit();
         }
         Assert.True(outcome.ExitCode == 0, "The client exited with " + outcome.ExitCode + ":\n" + outcome.Output);
+    }
+
+    [Fact]
+    public void AClickOnTheImmediateModeWindowDoesNotPressTheButtonBeneathIt()
+    {
+        ClientProcess.Outcome outcome;
+        using (var display = TestDisplay.Acquire())
+        using (var client = ClientProcess.Start(display.Name, "--scene", "Demo", "--frames", FrameLimit))
+        {
+            var (xdo, window, size) = Attach(display, client);
+            var start = Pixel(sStartButton, size);
+
+            // The window is dragged by its title bar until it lies over the start button, clicked there, then dragged back;
+            // the click on the uncovered button must be the first the button counts.
+            xdo.Drag(window, sWindowGrab, (start.X - 100, start.Y - 60));
+            xdo.Click(window, start.X, start.Y);
+            xdo.Drag(window, (start.X - 100, start.Y - 60), sWindowGrab);
+            xdo.Click(window, start.X, start.Y);
+            Assert.True(client.WaitForLine("demo: clicked 1", sStepTimeout), "The click on the uncovered start button did not arrive:\n" + client.Output);
+            xdo.Click(window, Pixel(sQuitButton, size).X, Pixel(sQuitButton, size).Y);
+            outcome = client.WaitForExit();
+        }
+        Assert.True(outcome.ExitCode == 0, "The client exited with " + outcome.ExitCode + ":\n" + outcome.Output);
+        Assert.DoesNotContain("demo: clicked 2", outcome.Output.Split('\n'));
     }
 
     [Fact]

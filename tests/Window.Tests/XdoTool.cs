@@ -69,6 +69,17 @@ internal sealed class XdoTool
         Pause();
     }
 
+    /// <summary>Presses the left button at <paramref name="from"/>, moves to <paramref name="to"/> (window pixels) and releases it there.</summary>
+    public void Drag(string window, (int X, int Y) from, (int X, int Y) to)
+    {
+        MoveTo(window, from.X, from.Y);
+        Run("mousedown", "1");
+        Pause();
+        MoveTo(window, to.X, to.Y);
+        Run("mouseup", "1");
+        Pause();
+    }
+
     /// <summary>Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>) of the window, the last pixel as a separate move.</summary>
     public void MoveTo(string window, int x, int y)
     {

@@ -36,6 +36,13 @@ public static class GuiRuntime
         context.EndFrame();
     }
 
+    /// <summary>
+    /// Whether an immediate-mode window the player saw in the last frame covers <paramref name="position"/>
+    /// (pixels from the bottom left): there the pointer belongs to the window, not to what lies beneath.
+    /// </summary>
+    internal static bool WindowCovers(Vector2 position) =>
+        GuiContext.Instance.WindowCovers(new Vector2(position.X, Screen.Height - position.Y));
+
     internal static void Reset()
     {
         GuiContext.Reset();

@@ -1,6 +1,8 @@
 using System;
 using System.Numerics;
+using Vantrel.Engine.Gui;
 using Vantrel.Engine.Input;
+using Vantrel.Engine.Tests.ImmediateMode;
 using Vantrel.Engine.UI;
 using Xunit;
 
@@ -198,6 +200,31 @@ public sealed class PointerEventTests : UIFixture
         button.SceneObject.AddComponent<CanvasGroup>().Interactable = false;
         Click();
         Assert.Equal(3, clicks);
+    }
+
+    [Fact]
+    public void APointerOverAnImmediateModeWindowNeitherHoversNorPressesTheUIBeneath()
+    {
+        var windowClicks = 0;
+        GuiProbe.Draw = () => ImmediateGui.Window(1, new Rect(100f, 100f, 300f, 200f),
+            _ => windowClicks += ImmediateGui.Button(new Rect(20f, 40f, 200f, 140f), "Over") ? 1 : 0, "Window");
+        new SceneObject("gui").AddComponent<GuiProbe>();
+        // Spans the window's lower edge: the part outside the window still takes the pointer.
+        Recorded("beneath", Canvas, 150, 300, 300, 200);
+        var screenHeight = Screen.Height;
+        Host.Step();
+
+        MoveTo(200, screenHeight - 250);
+        Click();
+        Assert.Equal(1, windowClicks);
+        Assert.Empty(EventRecorder.Log);
+
+        MoveTo(200, screenHeight - 350);
+        Click();
+        Assert.Equal(["enter:beneath", "down:beneath", "up:beneath", "click:beneath"], EventRecorder.Log);
+        MoveTo(200, screenHeight - 250);
+        Assert.Equal("exit:beneath", EventRecorder.Log[^1]);
+        GuiProbe.Draw = null;
     }
 
     [Fact]
