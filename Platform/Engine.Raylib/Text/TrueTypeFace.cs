@@ -7,7 +7,7 @@ namespace Vantrel.Engine.Raylib;
 /// <summary>
 /// The few tables of a TrueType file that layout needs: which characters it has and how far each moves
 /// the pen. Advances are scaled the way the rasteriser scales glyphs (ascender to descender equals the
-/// pixel size, truncated to whole pixels), so measured and drawn text agree.
+/// pixel size), so measured and drawn text agree at every size.
 /// </summary>
 internal sealed class TrueTypeFace
 {
@@ -66,16 +66,20 @@ internal sealed class TrueTypeFace
 
     public bool HasGlyph(int codepoint) => mGlyphs.ContainsKey(codepoint);
 
-    /// <summary>Pen movement in whole pixels at <paramref name="pixelSize"/>; a missing character measures as the font's blank glyph.</summary>
-    public int Advance(int codepoint, int pixelSize)
+    /// <summary>
+    /// Pen movement in pixels at <paramref name="pixelSize"/>, unrounded: rounding each glyph's advance to whole
+    /// pixels adds up along a line and, at small sizes, squeezes letters together and swallows spaces. A missing
+    /// character measures as the font's blank glyph.
+    /// </summary>
+    public float Advance(int codepoint, int pixelSize)
     {
         var glyph = mGlyphs.GetValueOrDefault(codepoint);
         if (mAdvances.Length == 0)
         {
-            return 0;
+            return 0f;
         }
         var units = mAdvances[Math.Min(glyph, mAdvances.Length - 1)];
-        return (int)((float)units * pixelSize / mAscentMinusDescent);
+        return (float)units * pixelSize / mAscentMinusDescent;
     }
 
     private static ReadOnlySpan<byte> Table(byte[] data, string tag)
