@@ -121,6 +121,24 @@ public sealed class GuiInteractionTests
         Assert.True(Index(gui, "One") > Index(gui, "Two"));
     }
 
+    /// <summary>Columns: the window's place, the screen it ends up on, and where it must then be (screen pixels).</summary>
+    [Theory]
+    [InlineData(860f, 150f, 800, 600, 440f, 150f)]
+    [InlineData(-50f, -20f, 800, 600, 0f, 0f)]
+    [InlineData(300f, 500f, 640, 360, 280f, 240f)]
+    [InlineData(100f, 100f, 300, 100, 0f, 0f)]
+    public void AWindowIsKeptOnTheScreenAfterItShrinks(float x, float y, int width, int height, float keptX, float keptY)
+    {
+        var rect = new Rect(x, y, 360f, 120f);
+        using var gui = new GuiHarness(() => rect = ImmediateGui.Window(3, rect, _ => { }, "Kept"), 1280, 720);
+        gui.Step();
+        Screen.SetSize(width, height);
+        gui.Step();
+
+        Assert.Equal(new Rect(keptX, keptY, 360f, 120f), rect);
+        Assert.Equal(rect, gui.BackgroundOf("Kept"));
+    }
+
     [Fact]
     public void DraggingTheStripMovesTheWindowAndDraggingElsewhereDoesNot()
     {
