@@ -1,3 +1,4 @@
+using System;
 using System.IO;
 using System.Linq;
 using HotUpdate.Code.Game;
@@ -30,6 +31,31 @@ public sealed class StarCatcherGameTests
         Assert.True(game.Log.Has("[UIRoot] 加载池已切换为: PackagePanelLoaderPool"), game.Log.All());
         Assert.True(game.Log.Has("[Game] no saved progress"), game.Log.All());
         Assert.False(game.Log.Has("", LogType.Error), game.Log.All());
+    }
+
+    /// <summary>Window sizes from the smallest the window allows to shapes far narrower and wider than the layout's 16:9.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(700, 760)]
+    [InlineData(800, 600)]
+    [InlineData(640, 360)]
+    [InlineData(640, 1080)]
+    [InlineData(1920, 360)]
+    public void TheLanguageButtonStaysWhollyInTheTopRightCornerAtEveryWindowSize(int width, int height)
+    {
+        using var data = new TestFolder();
+        using var game = GameHost.Start(data);
+        var title = game.Screen<TitlePanel>();
+        Vantrel.Engine.Screen.SetSize(width, height);
+        game.Step();
+
+        var button = UIGeometry.WorldRect((UITransform)title.Transform.Find("Language")!);
+        Assert.True(button.XMin >= 0f && button.YMin >= 0f && button.XMax <= width && button.YMax <= height,
+            "At " + width + "x" + height + " the language button lies at " + button + ", outside the window.");
+        // Its gap to the corner is the same share of the window's scale at every size.
+        var scale = MathF.Sqrt(width / 1280f * (height / 720f));
+        Assert.Equal(50f * scale, width - button.XMax, 1f);
+        Assert.Equal(32f * scale, height - button.YMax, 1f);
     }
 
     [Fact]

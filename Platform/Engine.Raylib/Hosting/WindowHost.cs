@@ -42,6 +42,8 @@ public static class WindowHost
         RaylibAudioDevice? audio = null;
         try
         {
+            // A window opened smaller than the usual minimum, as tests do, may stay that small.
+            Raylib.SetWindowMinSize(Math.Min(options.Width, WindowHostOptions.MinimumWidth), Math.Min(options.Height, WindowHostOptions.MinimumHeight));
             // Escape belongs to the game, not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             EngineRuntime.Reset(new RaylibBackend());
