@@ -121,6 +121,26 @@ public sealed class GuiInteractionTests
         Assert.True(Index(gui, "One") > Index(gui, "Two"));
     }
 
+    [Fact]
+    public void WindowsAndBoxesHideWhatLiesBeneathThem()
+    {
+        using var gui = new GuiHarness(() =>
+        {
+            ImmediateGui.Box(new Rect(0f, 0f, 800f, 600f), "Beneath");
+            ImmediateGui.Window(1, new Rect(100f, 100f, 200f, 150f), _ => { }, "Front");
+            ImmediateGui.Window(2, new Rect(400f, 100f, 200f, 150f), _ => { }, "Back");
+        });
+        gui.Step();
+
+        var fills = gui.Commands.Where(c => c.Kind == GuiDrawKind.Fill).ToList();
+        foreach (var rect in new[] { new Rect(0f, 0f, 800f, 600f), new Rect(100f, 100f, 200f, 150f), new Rect(400f, 100f, 200f, 150f) })
+        {
+            var background = fills.Where(c => c.Rect == rect).ToList();
+            Assert.NotEmpty(background);
+            Assert.All(background, c => Assert.Equal(1f, c.Color.a));
+        }
+    }
+
     /// <summary>Columns: the window's place, the screen it ends up on, and where it must then be (screen pixels).</summary>
     [Theory]
     [InlineData(860f, 150f, 800, 600, 440f, 150f)]
