@@ -78,33 +78,23 @@ public sealed class DemoSceneWindowTests
     [Fact]
     public void ClicksShorterThanAFrameEachPressTheButton()
     {
-        ClientProcess.Outcome outcome;
-        using (var display = TestDisplay.Acquire())
-        using (var client = ClientProcess.Start(display.Name, "--scene", "Demo", "--frames", FrameLimit))
+        PlayThenQuit((xdo, window, size, client) =>
         {
-            var (xdo, window, size) = Attach(display, client);
             var (x, y) = Pixel(sStartButton, size);
             for (var click = 1; click <= 3; click++)
             {
                 xdo.QuickClick(window, x, y);
                 Assert.True(client.WaitForLine("demo: clicked " + click, sStepTimeout), "Quick click " + click + " did not arrive:\n" + client.Output);
             }
-            xdo.Click(window, Pixel(sQuitButton, size).X, Pixel(sQuitButton, size).Y);
-            outcome = client.WaitForExit();
-        }
-        Assert.True(outcome.ExitCode == 0, "The client exited with " + outcome.ExitCode + ":\n" + outcome.Output);
+        });
     }
 
     [Fact]
     public void AClickOnTheImmediateModeWindowDoesNotPressTheButtonBeneathIt()
     {
-        ClientProcess.Outcome outcome;
-        using (var display = TestDisplay.Acquire())
-        using (var client = ClientProcess.Start(display.Name, "--scene", "Demo", "--frames", FrameLimit))
+        var output = PlayThenQuit((xdo, window, size, client) =>
         {
-            var (xdo, window, size) = Attach(display, client);
             var start = Pixel(sStartButton, size);
-
             // The window is dragged by its title bar until it lies over the start button, clicked there, then dragged back;
             // the click on the uncovered button must be the first the button counts.
             xdo.Drag(window, sWindowGrab, (start.X - 100, start.Y - 60));
@@ -112,11 +102,8 @@ public sealed class DemoSceneWindowTests
             xdo.Drag(window, (start.X - 100, start.Y - 60), sWindowGrab);
             xdo.Click(window, start.X, start.Y);
             Assert.True(client.WaitForLine("demo: clicked 1", sStepTimeout), "The click on the uncovered start button did not arrive:\n" + client.Output);
-            xdo.Click(window, Pixel(sQuitButton, size).X, Pixel(sQuitButton, size).Y);
-            outcome = client.WaitForExit();
-        }
-        Assert.True(outcome.ExitCode == 0, "The client exited with " + outcome.ExitCode + ":\n" + outcome.Output);
-        Assert.DoesNotContain("demo: clicked 2", outcome.Output.Split('\n'));
+        });
+        Assert.DoesNotContain("demo: clicked 2", output.Split('\n'));
     }
 
     [Fact]
@@ -141,6 +128,22 @@ public sealed class DemoSceneWindowTests
         Assert.True(outcome.ExitCode == 0, "The client exited with " + outcome.ExitCode + ":\n" + outcome.Output);
         var lines = outcome.Output.Split('\n');
         Assert.Equal(["demo: clicked 1", "demo: reset", "demo: quit"], Array.FindAll(lines, l => l.StartsWith("demo: ", StringComparison.Ordinal) && l != "demo: ready"));
+    }
+
+    /// <summary>Runs the demo, lets <paramref name="play"/> drive it, then quits through its button; answers all it printed.</summary>
+    private static string PlayThenQuit(Action<XdoTool, string, (int Width, int Height), ClientRun> play)
+    {
+        ClientProcess.Outcome outcome;
+        using (var display = TestDisplay.Acquire())
+        using (var client = ClientProcess.Start(display.Name, "--scene", "Demo", "--frames", FrameLimit))
+        {
+            var (xdo, window, size) = Attach(display, client);
+            play(xdo, window, size, client);
+            xdo.Click(window, Pixel(sQuitButton, size).X, Pixel(sQuitButton, size).Y);
+            outcome = client.WaitForExit();
+        }
+        Assert.True(outcome.ExitCode == 0, "The client exited with " + outcome.ExitCode + ":\n" + outcome.Output);
+        return outcome.Output;
     }
 
     /// <summary>Waits for the scene's first frame, then finds and focuses the client's window.</summary>

@@ -13,9 +13,9 @@ using RaylibGamepadButton = Raylib_cs.GamepadButton;
 
 /// <summary>
 /// Copies the window's keyboard, mouse, wheel, typed text and gamepads into the engine's device state.
-/// Call it once per frame after the window has polled its events.
+/// Call it once per frame after the window has polled its events, and dispose it before the window closes.
 /// </summary>
-public sealed class RaylibInputReader
+public sealed class RaylibInputReader : IDisposable
 {
     private static readonly (KeyboardKey Raylib, KeyCode Engine)[] sKeys = BuildKeyMap();
 
@@ -47,7 +47,7 @@ public sealed class RaylibInputReader
     /// <summary>The X button numbers of the engine's mouse buttons, in the engine's order.</summary>
     private static readonly int[] sXButtons = [1, 3, 2, 8, 9];
 
-    private readonly X11ButtonEvents? mButtonEvents = X11ButtonEvents.Shared;
+    private readonly X11ButtonEvents? mButtonEvents = X11ButtonEvents.TryOpen();
     private bool mFocused = true;
     private bool mStarted;
 
@@ -97,6 +97,8 @@ public sealed class RaylibInputReader
         ReadGamepads(state);
         // Desktop windows report the mouse as a touch while a button is held; real touches come from mobile hosts only.
     }
+
+    public void Dispose() => mButtonEvents?.Dispose();
 
     /// <summary>
     /// Every press and release since the last frame where the session reports them one by one; else each

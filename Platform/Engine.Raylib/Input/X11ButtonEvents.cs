@@ -7,9 +7,10 @@ namespace Vantrel.Engine.Raylib;
 /// Every mouse-button press and release of an X11 session, in order, read from the X server's raw input
 /// events on a connection of our own. The window layer only keeps each button's level, so a click begun
 /// and ended between two frames leaves no trace there; these events keep it. Absent (null) without an X
-/// server or its input extension, and the caller falls back to the levels.
+/// server or its input extension, and the caller falls back to the levels. The connection lives as long as
+/// the window: one left open on a display that went away would end the process at its next read.
 /// </summary>
-internal sealed unsafe partial class X11ButtonEvents
+internal sealed unsafe partial class X11ButtonEvents : IDisposable
 {
     private const string X11Library = "libX11.so.6";
     private const string XiLibrary = "libXi.so.6";
@@ -25,12 +26,11 @@ internal sealed unsafe partial class X11ButtonEvents
     private const int CookieDataOffset = 48;
     private const int RawDetailOffset = 56;
 
-    private static readonly Lazy<X11ButtonEvents?> sShared = new(Open);
-
     private readonly IntPtr mDisplay;
     private readonly int mOpcode;
     private readonly byte[] mButtonMap;
     private readonly byte[] mEvent = new byte[EventSize];
+    private bool mClosed;
 
     private X11ButtonEvents(IntPtr display, int opcode, byte[] buttonMap)
     {
@@ -39,8 +39,6 @@ internal sealed unsafe partial class X11ButtonEvents
         mButtonMap = buttonMap;
     }
 
-    /// <summary>The process's one reader, opened on first use; null where there is none to be had.</summary>
-    public static X11ButtonEvents? Shared => sShared.Value;
 
     /// <summary>
     /// Takes the next press or release that arrived, with its X button number after the user's button
@@ -50,7 +48,7 @@ internal sealed unsafe partial class X11ButtonEvents
     {
         fixed (byte* e = mEvent)
         {
-            while (XPending(mDisplay) > 0)
+            while (!mClosed && XPending(mDisplay) > 0)
             {
                 XNextEvent(mDisplay, e);
                 if (*(int*)e != GenericEvent || *(int*)(e + CookieExtensionOffset) != mOpcode || XGetEventData(mDisplay, e) == 0)
@@ -73,7 +71,17 @@ internal sealed unsafe partial class X11ButtonEvents
         return false;
     }
 
-    private static X11ButtonEvents? Open()
+    public void Dispose()
+    {
+        if (!mClosed)
+        {
+            mClosed = true;
+            _ = XCloseDisplay(mDisplay);
+        }
+    }
+
+    /// <summary>Opens a connection to the session's display; null where there is none to be had.</summary>
+    public static X11ButtonEvents? TryOpen()
     {
         if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {

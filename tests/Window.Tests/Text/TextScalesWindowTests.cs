@@ -12,33 +12,16 @@ namespace Vantrel.Window.Tests.Text;
 [Collection(nameof(InProcessWindow))]
 public sealed class TextScalesWindowTests
 {
-    private static readonly string[] sVariables = ["DISPLAY", "WAYLAND_DISPLAY", "LIBGL_ALWAYS_SOFTWARE"];
-
     [Fact]
     public void ALineDrawnAtAQuarterOfTheSizeIsAQuarterAsWide()
     {
         var folder = Directory.CreateTempSubdirectory("vantrel-text-");
         var screenshot = Path.Combine(folder.FullName, "text.png");
         int exitCode;
-        var saved = Array.ConvertAll(sVariables, Environment.GetEnvironmentVariable);
         using (var display = TestDisplay.Acquire())
         {
-            NativeEnvironment.Set("DISPLAY", display.Name);
-            NativeEnvironment.Set("WAYLAND_DISPLAY", null);
-            NativeEnvironment.Set("LIBGL_ALWAYS_SOFTWARE", "1");
-            TextScales.Armed = true;
-            try
-            {
-                exitCode = WindowHost.Run(new WindowHostOptions { Title = "Text scales", StartScene = TextScales.SceneName, FrameLimit = 30, ScreenshotPath = screenshot });
-            }
-            finally
-            {
-                TextScales.Armed = false;
-                for (var i = 0; i < sVariables.Length; i++)
-                {
-                    NativeEnvironment.Set(sVariables[i], saved[i]);
-                }
-            }
+            exitCode = InProcessRun.Run(display, new WindowHostOptions { Title = "Text scales", StartScene = TextScales.SceneName, FrameLimit = 30, ScreenshotPath = screenshot },
+                armed => TextScales.Armed = armed);
         }
 
         Assert.Equal(0, exitCode);
