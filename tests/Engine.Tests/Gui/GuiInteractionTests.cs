@@ -28,6 +28,34 @@ public sealed class GuiInteractionTests
         Assert.Equal(1, clicks);
     }
 
+    /// <summary>Frames are separated by '|'; within a frame 'p' presses and 'r' releases the left button over the button.</summary>
+    [Theory]
+    [InlineData("pr|", 1)]
+    [InlineData("prpr|", 2)]
+    [InlineData("p|rp|r|", 2)]
+    public void EveryPressAndReleaseOfAFrameReachesTheButtonInOrder(string script, int expectedClicks)
+    {
+        var clicks = 0;
+        using var gui = new GuiHarness(() =>
+        {
+            if (ImmediateGui.Button(new Rect(100f, 100f, 80f, 30f), "Go"))
+            {
+                clicks++;
+            }
+        });
+        gui.MoveTo(120f, 110f);
+        gui.Step();
+        foreach (var frame in script.Split('|'))
+        {
+            foreach (var action in frame)
+            {
+                InputDevices.State.SetMouseButton(0, action == 'p');
+            }
+            gui.Step();
+        }
+        Assert.Equal(expectedClicks, clicks);
+    }
+
     [Theory]
     [InlineData(120f, 110f, 300f, 300f)]
     [InlineData(300f, 300f, 120f, 110f)]
