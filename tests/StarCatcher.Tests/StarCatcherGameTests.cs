@@ -50,12 +50,11 @@ public sealed class StarCatcherGameTests
         game.Step();
 
         var button = UIGeometry.WorldRect((UITransform)title.Transform.Find("Language")!);
-        Assert.True(button.XMin >= 0f && button.YMin >= 0f && button.XMax <= width && button.YMax <= height,
-            "At " + width + "x" + height + " the language button lies at " + button + ", outside the window.");
-        // Its gap to the corner is the same share of the window's scale at every size.
-        var scale = MathF.Sqrt(width / 1280f * (height / 720f));
-        Assert.Equal(50f * scale, width - button.XMax, 1f);
-        Assert.Equal(32f * scale, height - button.YMax, 1f);
+        Assert.True(TopRightCorner.IsWhollyOnScreen(button, width, height), "At " + width + "x" + height + " the language button lies at " + button + ", outside the window.");
+        // Its gap to the corner is the same in layout units at every size.
+        var gap = TopRightCorner.GapInLayoutUnits(button, width, height);
+        Assert.Equal(50f, gap.X, 1.5f);
+        Assert.Equal(32f, gap.Y, 1.5f);
     }
 
     [Fact]
