@@ -10,14 +10,8 @@ namespace Vantrel.Client.Tests;
 
 public sealed class StartScreenLayoutTests
 {
-    /// <summary>Window sizes from the smallest the window allows to shapes far narrower and wider than the layout's 16:9.</summary>
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(700, 760)]
-    [InlineData(800, 600)]
-    [InlineData(640, 360)]
-    [InlineData(640, 1080)]
-    [InlineData(1920, 360)]
+    [MemberData(nameof(TopRightCorner.WindowSizes), MemberType = typeof(TopRightCorner))]
     public void TheVersionLabelStaysWhollyInTheTopRightCornerAtEveryWindowSize(int width, int height)
     {
         using var host = HeadlessHost.Start();

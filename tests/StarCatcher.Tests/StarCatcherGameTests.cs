@@ -33,14 +33,8 @@ public sealed class StarCatcherGameTests
         Assert.False(game.Log.Has("", LogType.Error), game.Log.All());
     }
 
-    /// <summary>Window sizes from the smallest the window allows to shapes far narrower and wider than the layout's 16:9.</summary>
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(700, 760)]
-    [InlineData(800, 600)]
-    [InlineData(640, 360)]
-    [InlineData(640, 1080)]
-    [InlineData(1920, 360)]
+    [MemberData(nameof(TopRightCorner.WindowSizes), MemberType = typeof(TopRightCorner))]
     public void TheLanguageButtonStaysWhollyInTheTopRightCornerAtEveryWindowSize(int width, int height)
     {
         using var data = new TestFolder();

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Vantrel.Engine;
 
@@ -10,6 +11,20 @@ namespace Vantrel.TestSupport;
 /// </summary>
 public static class TopRightCorner
 {
+    /// <summary>
+    /// Window sizes (width, height) from the smallest the window allows to shapes far narrower and wider than
+    /// the layout's 16:9, as a table of test cases.
+    /// </summary>
+    public static IEnumerable<object[]> WindowSizes { get; } =
+    [
+        [1280, 720],
+        [700, 760],
+        [800, 600],
+        [640, 360],
+        [640, 1080],
+        [1920, 360],
+    ];
+
     public static bool IsWhollyOnScreen(Rect rect, int width, int height) =>
         rect.XMin >= 0f && rect.YMin >= 0f && rect.XMax <= width && rect.YMax <= height;
 

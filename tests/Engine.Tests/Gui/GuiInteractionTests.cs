@@ -36,13 +36,7 @@ public sealed class GuiInteractionTests
     public void EveryPressAndReleaseOfAFrameReachesTheButtonInOrder(string script, int expectedClicks)
     {
         var clicks = 0;
-        using var gui = new GuiHarness(() =>
-        {
-            if (ImmediateGui.Button(new Rect(100f, 100f, 80f, 30f), "Go"))
-            {
-                clicks++;
-            }
-        });
+        using var gui = new GuiHarness(() => clicks += ImmediateGui.Button(new Rect(100f, 100f, 80f, 30f), "Go") ? 1 : 0);
         gui.MoveTo(120f, 110f);
         gui.Step();
         foreach (var frame in script.Split('|'))
