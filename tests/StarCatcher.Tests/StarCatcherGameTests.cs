@@ -1,3 +1,4 @@
+using System;
 using System.IO;
 using System.Linq;
 using HotUpdate.Code.Game;
@@ -30,6 +31,24 @@ public sealed class StarCatcherGameTests
         Assert.True(game.Log.Has("[UIRoot] 加载池已切换为: PackagePanelLoaderPool"), game.Log.All());
         Assert.True(game.Log.Has("[Game] no saved progress"), game.Log.All());
         Assert.False(game.Log.Has("", LogType.Error), game.Log.All());
+    }
+
+    [Theory]
+    [MemberData(nameof(TopRightCorner.WindowSizes), MemberType = typeof(TopRightCorner))]
+    public void TheLanguageButtonStaysWhollyInTheTopRightCornerAtEveryWindowSize(int width, int height)
+    {
+        using var data = new TestFolder();
+        using var game = GameHost.Start(data);
+        var title = game.Screen<TitlePanel>();
+        Vantrel.Engine.Screen.SetSize(width, height);
+        game.Step();
+
+        var button = UIGeometry.WorldRect((UITransform)title.Transform.Find("Language")!);
+        Assert.True(TopRightCorner.IsWhollyOnScreen(button, width, height), "At " + width + "x" + height + " the language button lies at " + button + ", outside the window.");
+        // Its gap to the corner is the same in layout units at every size.
+        var gap = TopRightCorner.GapInLayoutUnits(button, width, height);
+        Assert.Equal(50f, gap.X, 1.5f);
+        Assert.Equal(32f, gap.Y, 1.5f);
     }
 
     [Fact]
@@ -84,7 +103,7 @@ public sealed class StarCatcherGameTests
         var round = game.Screen<GamePanel>();
         GameHost.Click(round, "Lane" + (game.StarLane() + 1));
         var popup = round.SceneObject.GetComponentsInChildren<HotUpdate.Code.Game.Popups.ScorePopup>(false).Single();
-        var label = popup.SceneObject.GetComponent<TextGraphic>()!;
+        var label = popup.SceneObject.GetComponentInChildren<TextGraphic>()!;
         var start = ((UITransform)popup.Transform).AnchoredPosition.Y;
 
         game.StepSeconds(0.375f);
@@ -94,6 +113,55 @@ public sealed class StarCatcherGameTests
         Assert.InRange(label.Color.a, 0.3f, 0.7f);
         game.StepSeconds(0.5f);
         Assert.False(popup.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AScoreTextStartsAboveItsLaneCaptionOnAPlateItReadsAgainst(bool catches)
+    {
+        using var data = new TestFolder();
+        using var game = GameHost.Start(data);
+        GameHost.Click(game.Screen<TitlePanel>(), "Play");
+        var round = game.Screen<GamePanel>();
+        var lane = catches ? game.StarLane() : Enumerable.Range(0, 3).First(l => l != game.StarLane());
+        GameHost.Click(round, "Lane" + (lane + 1));
+
+        var popup = round.SceneObject.GetComponentsInChildren<HotUpdate.Code.Game.Popups.ScorePopup>(false).Single();
+        var box = (UITransform)popup.Transform;
+        var laneBox = (UITransform)round.Transform.Find("Lane" + (lane + 1))!;
+        var caption = laneBox.SceneObject.GetComponentInChildren<TextGraphic>()!;
+        var captionTop = laneBox.AnchoredPosition.Y + TextMeasurer.LineHeightFor(caption.FontSize) / 2f;
+        Assert.True(box.AnchoredPosition.Y - box.SizeDelta.Y / 2f >= captionTop,
+            "The score text starts at " + box.AnchoredPosition.Y + ", over the lane caption that reaches " + captionTop + ".");
+
+        var text = popup.SceneObject.GetComponentInChildren<TextGraphic>()!.Color;
+        var plate = popup.SceneObject.GetComponent<Image>()!.Color;
+        var beneath = catches ? new Color(0.22f, 0.3f, 0.46f, 1f) : GamePanel.StarColor;
+        var shown = Color.Lerp(beneath, plate with { a = 1f }, plate.a);
+        Assert.True(Contrast(text, shown) >= 4.5f, "The score text's contrast to its plate is " + Contrast(text, shown) + ".");
+    }
+
+    [Fact]
+    public void TheRoundScreensLoneQuitButtonIsCentred()
+    {
+        using var data = new TestFolder();
+        using var game = GameHost.Start(data);
+        GameHost.Click(game.Screen<TitlePanel>(), "Play");
+        var round = game.Screen<GamePanel>();
+        game.Step();
+
+        var quit = UIGeometry.WorldRect((UITransform)round.Transform.Find("Quit")!);
+        Assert.Equal(Vantrel.Engine.Screen.Width / 2f, quit.Center.X, 0.5f);
+    }
+
+    /// <summary>The ratio of the lighter colour's relative luminance to the darker one's, each plus 0.05.</summary>
+    private static float Contrast(Color a, Color b)
+    {
+        static float Channel(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Color c) => 0.2126f * Channel(c.r) + 0.7152f * Channel(c.g) + 0.0722f * Channel(c.b);
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 
     [Fact]

@@ -25,6 +25,9 @@ public sealed class DemoSceneWindowTests
     /// <summary>The area of the title "界面演示": four Chinese characters on the plain background.</summary>
     private static readonly (float X, float Y, float Width, float Height) sTitleArea = (190f, 36f, 900f, 64f);
 
+    /// <summary>A point on the title bar of the immediate-mode window (at 860, 150), in window pixels; the layer does not scale.</summary>
+    private static readonly (int X, int Y) sWindowGrab = (890, 160);
+
     private static readonly TimeSpan sStepTimeout = TimeSpan.FromSeconds(20);
 
     [Fact]
@@ -73,6 +76,37 @@ public sealed class DemoSceneWindowTests
     }
 
     [Fact]
+    public void ClicksShorterThanAFrameEachPressTheButton()
+    {
+        PlayThenQuit((xdo, window, size, client) =>
+        {
+            var (x, y) = Pixel(sStartButton, size);
+            for (var click = 1; click <= 3; click++)
+            {
+                xdo.QuickClick(window, x, y);
+                Assert.True(client.WaitForLine("demo: clicked " + click, sStepTimeout), "Quick click " + click + " did not arrive:\n" + client.Output);
+            }
+        });
+    }
+
+    [Fact]
+    public void AClickOnTheImmediateModeWindowDoesNotPressTheButtonBeneathIt()
+    {
+        var output = PlayThenQuit((xdo, window, size, client) =>
+        {
+            var start = Pixel(sStartButton, size);
+            // The window is dragged by its title bar until it lies over the start button, clicked there, then dragged back;
+            // the click on the uncovered button must be the first the button counts.
+            xdo.Drag(window, sWindowGrab, (start.X - 100, start.Y - 60));
+            xdo.Click(window, start.X, start.Y);
+            xdo.Drag(window, (start.X - 100, start.Y - 60), sWindowGrab);
+            xdo.Click(window, start.X, start.Y);
+            Assert.True(client.WaitForLine("demo: clicked 1", sStepTimeout), "The click on the uncovered start button did not arrive:\n" + client.Output);
+        });
+        Assert.DoesNotContain("demo: clicked 2", output.Split('\n'));
+    }
+
+    [Fact]
     public void KeysNavigateFromTheFirstSelectedButtonAndSubmit()
     {
         ClientProcess.Outcome outcome;
@@ -94,6 +128,22 @@ public sealed class DemoSceneWindowTests
         Assert.True(outcome.ExitCode == 0, "The client exited with " + outcome.ExitCode + ":\n" + outcome.Output);
         var lines = outcome.Output.Split('\n');
         Assert.Equal(["demo: clicked 1", "demo: reset", "demo: quit"], Array.FindAll(lines, l => l.StartsWith("demo: ", StringComparison.Ordinal) && l != "demo: ready"));
+    }
+
+    /// <summary>Runs the demo, lets <paramref name="play"/> drive it, then quits through its button; answers all it printed.</summary>
+    private static string PlayThenQuit(Action<XdoTool, string, (int Width, int Height), ClientRun> play)
+    {
+        ClientProcess.Outcome outcome;
+        using (var display = TestDisplay.Acquire())
+        using (var client = ClientProcess.Start(display.Name, "--scene", "Demo", "--frames", FrameLimit))
+        {
+            var (xdo, window, size) = Attach(display, client);
+            play(xdo, window, size, client);
+            xdo.Click(window, Pixel(sQuitButton, size).X, Pixel(sQuitButton, size).Y);
+            outcome = client.WaitForExit();
+        }
+        Assert.True(outcome.ExitCode == 0, "The client exited with " + outcome.ExitCode + ":\n" + outcome.Output);
+        return outcome.Output;
     }
 
     /// <summary>Waits for the scene's first frame, then finds and focuses the client's window.</summary>

@@ -30,7 +30,11 @@ internal static class GameWindow
     public static readonly (float X, float Y) DialogConfirm = (480f, 480f);
 
     public static readonly (float X, float Y) PlayButton = (490f, 580f);
+    /// <summary>The quit button of the title and result screens, beside their play button.</summary>
     public static readonly (float X, float Y) QuitButton = (790f, 580f);
+
+    /// <summary>The round screen's one button, quit, centred.</summary>
+    public static readonly (float X, float Y) RoundQuitButton = (640f, 580f);
 
     /// <summary>The language button of the title and result screens, at the top right.</summary>
     public static readonly (float X, float Y) LanguageButton = (1140f, 60f);

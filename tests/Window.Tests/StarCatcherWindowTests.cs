@@ -84,7 +84,7 @@ public sealed class StarCatcherWindowTests
             Assert.True(client.WaitForLine("[Game] round started", StepTimeout), "The play button did not start a round:\n" + client.Output);
             Press(xdo, window, LaneCentre(StarLane(client)), size);
             Assert.True(client.WaitForLine("[Game] score 1", StepTimeout), "Pressing the star's lane did not score:\n" + client.Output);
-            Press(xdo, window, QuitButton, size);
+            Press(xdo, window, RoundQuitButton, size);
             outcome = client.WaitForExit();
         }
         Assert.True(outcome.ExitCode == 0, "The client exited with " + outcome.ExitCode + ":\n" + outcome.Output);

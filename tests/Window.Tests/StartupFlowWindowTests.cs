@@ -43,7 +43,7 @@ public sealed class StartupFlowWindowTests
             Assert.True(client.WaitForLine("[Game] score 1", StepTimeout), "Pressing the star's lane did not score:\n" + client.Output);
 
             // Quitting ends the run on this frame, and its picture is the screenshot.
-            Press(xdo, window, QuitButton, size);
+            Press(xdo, window, RoundQuitButton, size);
             outcome = client.WaitForExit();
         }
         Assert.True(outcome.ExitCode == 0, "The client exited with " + outcome.ExitCode + ":\n" + outcome.Output);

@@ -8,8 +8,7 @@ namespace Vantrel.Window.Tests;
 
 /// <summary>
 /// Drives a window through the X server with xdotool, the way a player's mouse and keyboard do. A press and
-/// its release are held apart so they reach the window in different frames: the window samples its devices
-/// once a frame, and a click begun and ended between two samples is never seen.
+/// its release are mostly held apart so each step shows in its own frames; <see cref="QuickClick"/> does not.
 /// </summary>
 internal sealed class XdoTool
 {
@@ -52,12 +51,40 @@ internal sealed class XdoTool
     /// </summary>
     public void Click(string window, int x, int y)
     {
-        Run("mousemove", "--window", window, (x - 1).ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-        Run("mousemove_relative", "--", "1", "0");
-        Pause();
+        MoveTo(window, x, y);
         Run("mousedown", "1");
         Pause();
         Run("mouseup", "1");
+        Pause();
+    }
+
+    /// <summary>
+    /// Points as <see cref="Click"/> does, then clicks with xdotool's own click: the press and the release
+    /// follow each other within a few milliseconds, so they usually reach the window between two of its frames.
+    /// </summary>
+    public void QuickClick(string window, int x, int y)
+    {
+        MoveTo(window, x, y);
+        Run("click", "1");
+        Pause();
+    }
+
+    /// <summary>Presses the left button at <paramref name="from"/>, moves to <paramref name="to"/> (window pixels) and releases it there.</summary>
+    public void Drag(string window, (int X, int Y) from, (int X, int Y) to)
+    {
+        MoveTo(window, from.X, from.Y);
+        Run("mousedown", "1");
+        Pause();
+        MoveTo(window, to.X, to.Y);
+        Run("mouseup", "1");
+        Pause();
+    }
+
+    /// <summary>Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>) of the window, the last pixel as a separate move.</summary>
+    public void MoveTo(string window, int x, int y)
+    {
+        Run("mousemove", "--window", window, (x - 1).ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Run("mousemove_relative", "--", "1", "0");
         Pause();
     }
 

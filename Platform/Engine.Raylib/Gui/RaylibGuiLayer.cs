@@ -46,6 +46,7 @@ public sealed class RaylibGuiLayer : IDisposable
 
     public void Dispose()
     {
+        mInput.Dispose();
         mText?.Dispose();
         mText = null;
         mTextures.Dispose();

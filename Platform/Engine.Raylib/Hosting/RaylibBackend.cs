@@ -1,3 +1,4 @@
+using System;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Input;
 
@@ -5,8 +6,11 @@ namespace Vantrel.Engine.Raylib;
 
 using Raylib_cs;
 
-/// <summary>The engine backend of the native window: its clock is the window's, and it draws into it.</summary>
-public sealed class RaylibBackend : IEngineBackend, IInputSource
+/// <summary>
+/// The engine backend of the native window: its clock is the window's, and it draws into it. Disposed before
+/// the window closes, it lets go of the textures, fonts and device connections it holds.
+/// </summary>
+public sealed class RaylibBackend : IEngineBackend, IInputSource, IDisposable
 {
     private readonly RaylibGuiLayer mGui = new();
     private readonly RaylibCanvasRenderer mCanvases = new();
@@ -22,6 +26,12 @@ public sealed class RaylibBackend : IEngineBackend, IInputSource
     {
         mCursor.Apply();
         mGui.ReadDevices(state);
+    }
+
+    public void Dispose()
+    {
+        mGui.Dispose();
+        mCanvases.Dispose();
     }
 
     /// <summary>Draws into the frame the window host has begun and cleared: canvases, then the immediate-mode layer.</summary>

@@ -40,11 +40,15 @@ public static class WindowHost
             throw new InvalidOperationException("The window could not be opened; the log above says why.");
         }
         RaylibAudioDevice? audio = null;
+        RaylibBackend? backend = null;
         try
         {
+            // A window opened smaller than the usual minimum, as tests do, may stay that small.
+            Raylib.SetWindowMinSize(Math.Min(options.Width, WindowHostOptions.MinimumWidth), Math.Min(options.Height, WindowHostOptions.MinimumHeight));
             // Escape belongs to the game, not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
-            EngineRuntime.Reset(new RaylibBackend());
+            backend = new RaylibBackend();
+            EngineRuntime.Reset(backend);
             // Without a sound card the reset's silent device stays, and the game runs unheard.
             audio = RaylibAudioDevice.TryOpen();
             if (audio is not null)
@@ -71,6 +75,7 @@ public static class WindowHost
                 AudioRuntime.Device = new SilentAudioDevice();
                 audio.Dispose();
             }
+            backend?.Dispose();
             Raylib.CloseWindow();
         }
     }

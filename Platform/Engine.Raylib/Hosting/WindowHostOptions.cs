@@ -8,6 +8,14 @@ public sealed class WindowHostOptions
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>
+    /// The smallest the player can make the window (a quarter of the default's area, 16:9): layouts made for the
+    /// default size keep their corners, text and buttons readable down to it.
+    /// </summary>
+    public const int MinimumWidth = 640;
+
+    public const int MinimumHeight = 360;
+
     public string Title { get; init; } = "Vantrel";
 
     public int Width { get; init; } = DefaultWidth;

@@ -13,9 +13,9 @@ using RaylibGamepadButton = Raylib_cs.GamepadButton;
 
 /// <summary>
 /// Copies the window's keyboard, mouse, wheel, typed text and gamepads into the engine's device state.
-/// Call it once per frame after the window has polled its events.
+/// Call it once per frame after the window has polled its events, and dispose it before the window closes.
 /// </summary>
-public sealed class RaylibInputReader
+public sealed class RaylibInputReader : IDisposable
 {
     private static readonly (KeyboardKey Raylib, KeyCode Engine)[] sKeys = BuildKeyMap();
 
@@ -44,7 +44,12 @@ public sealed class RaylibInputReader
 
     private static readonly MouseButton[] sMouseButtons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle, MouseButton.Side, MouseButton.Extra];
 
+    /// <summary>The X button numbers of the engine's mouse buttons, in the engine's order.</summary>
+    private static readonly int[] sXButtons = [1, 3, 2, 8, 9];
+
+    private readonly X11ButtonEvents? mButtonEvents = X11ButtonEvents.TryOpen();
     private bool mFocused = true;
+    private bool mStarted;
 
     /// <summary>Writes what the window's devices hold now into <paramref name="state"/>.</summary>
     public void Read(InputState state)
@@ -58,11 +63,13 @@ public sealed class RaylibInputReader
         }
         mFocused = focused;
 
-        // A tap pressed and released within one slow frame only shows in the window's queue of presses.
+        // A tap pressed and released within one slow frame only shows in the window's queue of presses, and
+        // a queued press of a key still held means it was let go and pressed again in between.
         for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
         {
             if (sKeyCodes.TryGetValue((KeyboardKey)pressed, out var code))
             {
+                state.ReleaseKey(code);
                 state.PressKey(code);
             }
         }
@@ -74,10 +81,7 @@ public sealed class RaylibInputReader
         // The window reports the pointer from its top left; the engine counts from the bottom left.
         var mouse = Raylib.GetMousePosition();
         state.MousePosition = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
-        for (var i = 0; i < sMouseButtons.Length; i++)
-        {
-            state.SetMouseButton(i, Raylib.IsMouseButtonDown(sMouseButtons[i]));
-        }
+        ReadMouseButtons(state, focused);
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
         {
@@ -89,8 +93,48 @@ public sealed class RaylibInputReader
             state.AddText(char.ConvertFromUtf32(c));
         }
 
+        // Gamepads are only ever polled by the window layer: their buttons are read as levels.
         ReadGamepads(state);
         // Desktop windows report the mouse as a touch while a button is held; real touches come from mobile hosts only.
+    }
+
+    public void Dispose() => mButtonEvents?.Dispose();
+
+    /// <summary>
+    /// Every press and release since the last frame where the session reports them one by one; else each
+    /// button's level now, which loses a click that begins and ends between two frames.
+    /// </summary>
+    private void ReadMouseButtons(InputState state, bool focused)
+    {
+        if (mButtonEvents is not { } events)
+        {
+            for (var i = 0; i < sMouseButtons.Length; i++)
+            {
+                state.SetMouseButton(i, Raylib.IsMouseButtonDown(sMouseButtons[i]));
+            }
+            return;
+        }
+        // The session's events come from the whole screen: before this window's first frame, while it is
+        // not focused, and presses outside it, they were meant for someone else.
+        var ours = focused && mStarted;
+        mStarted = true;
+        var inside = Raylib.IsCursorOnScreen();
+        while (events.TryNext(out var xButton, out var pressed))
+        {
+            var button = Array.IndexOf(sXButtons, xButton);
+            if (!ours || button < 0)
+            {
+                continue;
+            }
+            if (!pressed)
+            {
+                state.ReleaseMouseButton(button);
+            }
+            else if (inside)
+            {
+                state.PressMouseButton(button);
+            }
+        }
     }
 
     private static void ReadGamepads(InputState state)

@@ -39,7 +39,7 @@ internal sealed partial class GuiContext
             {
                 LayOutRoot(root, rect.Width, rect.Height);
             }
-            return new Rect(rect.X, rect.Y, root.Rect.Width, root.Rect.Height);
+            return KeepOnScreen(new Rect(rect.X, rect.Y, root.Rect.Width, root.Rect.Height));
         }
 
         if (!mWindowRoots.TryGetValue(id, out var laidOut))
@@ -47,7 +47,7 @@ internal sealed partial class GuiContext
             laidOut = new GuiLayoutGroup(true, style, options, Skin.Spacing) { Rect = new Rect(0f, 0f, rect.Width, rect.Height) };
         }
         laidOut.Rewind();
-        record.Rect = layout ? new Rect(rect.X, rect.Y, laidOut.Rect.Width, laidOut.Rect.Height) : rect;
+        record.Rect = KeepOnScreen(layout ? new Rect(rect.X, rect.Y, laidOut.Rect.Width, laidOut.Rect.Height) : rect);
         record.Known = true;
         if (!mWindowOrder.Contains(id))
         {
@@ -65,6 +65,7 @@ internal sealed partial class GuiContext
             record.Commands.Clear();
         }
         RunWindow(record, laidOut, record.Rect, contents, title);
+        record.Rect = KeepOnScreen(record.Rect);
         return record.Rect;
     }
 
@@ -93,6 +94,17 @@ internal sealed partial class GuiContext
                 Event.Use();
                 break;
         }
+    }
+
+    /// <summary>
+    /// Moves a window back inside the screen, so neither a drag nor a smaller screen after a resize can leave
+    /// it out of reach; one larger than the screen keeps its top left corner on it.
+    /// </summary>
+    private Rect KeepOnScreen(Rect rect)
+    {
+        var x = MathF.Max(mScreen.X, MathF.Min(rect.X, mScreen.XMax - rect.Width));
+        var y = MathF.Max(mScreen.Y, MathF.Min(rect.Y, mScreen.YMax - rect.Height));
+        return new Rect(x, y, rect.Width, rect.Height);
     }
 
     private void RunWindow(GuiWindowRecord record, GuiLayoutGroup root, Rect rect, GuiWindowFunction contents, string? title)

@@ -210,6 +210,9 @@ internal sealed partial class GuiContext
         return Rect.MinMaxRect(xMin, yMin, xMax, yMax);
     }
 
+    /// <summary>Whether a window drawn in the last frame covers <paramref name="point"/> (screen pixels from the top left).</summary>
+    public bool WindowCovers(Vector2 point) => FindPointerWindow(point) is not null;
+
     private int? FindPointerWindow(Vector2 point)
     {
         for (var i = mWindowOrder.Count - 1; i >= 0; i--)

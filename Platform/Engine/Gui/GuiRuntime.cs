@@ -36,6 +36,13 @@ public static class GuiRuntime
         context.EndFrame();
     }
 
+    /// <summary>
+    /// Whether an immediate-mode window the player saw in the last frame covers <paramref name="position"/>
+    /// (pixels from the bottom left): there the pointer belongs to the window, not to what lies beneath.
+    /// </summary>
+    internal static bool WindowCovers(Vector2 position) =>
+        GuiContext.Instance.WindowCovers(new Vector2(position.X, Screen.Height - position.Y));
+
     internal static void Reset()
     {
         GuiContext.Reset();
@@ -43,45 +50,59 @@ public static class GuiRuntime
         sEvents.Clear();
     }
 
-    /// <summary>The frame's input as events, in the order a user makes them: presses, drag, releases, wheel, keys.</summary>
+    /// <summary>
+    /// The frame's input as events, in the order a user makes them: presses and releases as they came, the
+    /// drag before the first release, then wheel and keys.
+    /// </summary>
     private static void CollectEvents(InputFrame frame, Vector2 mouse)
     {
         sEvents.Clear();
         var buttons = frame.MouseButtons;
-        for (var b = 0; b < buttons.Count; b++)
+        var drag = DragButton(frame);
+        foreach (var edge in buttons.Edges)
         {
-            if (buttons.Down(b))
+            if (!edge.Pressed && drag >= 0)
             {
-                sEvents.Add(new GuiEvent(GuiEventType.MouseDown, mouse, button: b));
+                AddDrag(frame, mouse, drag);
+                drag = -1;
             }
+            sEvents.Add(new GuiEvent(edge.Pressed ? GuiEventType.MouseDown : GuiEventType.MouseUp, mouse, button: edge.Button));
         }
-        if (frame.MouseDelta != Vector2.Zero)
+        if (drag >= 0)
         {
-            for (var b = 0; b < buttons.Count; b++)
-            {
-                if (buttons.Held(b) || buttons.Up(b))
-                {
-                    sEvents.Add(new GuiEvent(GuiEventType.MouseDrag, mouse, new Vector2(frame.MouseDelta.X, -frame.MouseDelta.Y), b));
-                    break;
-                }
-            }
-        }
-        for (var b = 0; b < buttons.Count; b++)
-        {
-            if (buttons.Up(b))
-            {
-                sEvents.Add(new GuiEvent(GuiEventType.MouseUp, mouse, button: b));
-            }
+            AddDrag(frame, mouse, drag);
         }
         if (frame.Scroll != Vector2.Zero)
         {
             sEvents.Add(new GuiEvent(GuiEventType.ScrollWheel, mouse, new Vector2(frame.Scroll.X, -frame.Scroll.Y)));
         }
-        var keys = new List<KeyCode>(frame.DownKeys);
-        keys.Sort();
-        foreach (var key in keys)
+        foreach (var edge in frame.Keys.Edges)
         {
-            sEvents.Add(new GuiEvent(GuiEventType.KeyDown, mouse, keyCode: key));
+            if (edge.Pressed)
+            {
+                sEvents.Add(new GuiEvent(GuiEventType.KeyDown, mouse, keyCode: (KeyCode)edge.Button));
+            }
         }
     }
+
+    /// <summary>The first button held or let go in a frame the pointer moved in; -1 when there is no drag.</summary>
+    private static int DragButton(InputFrame frame)
+    {
+        if (frame.MouseDelta == Vector2.Zero)
+        {
+            return -1;
+        }
+        var buttons = frame.MouseButtons;
+        for (var b = 0; b < buttons.Count; b++)
+        {
+            if (buttons.Held(b) || buttons.Up(b))
+            {
+                return b;
+            }
+        }
+        return -1;
+    }
+
+    private static void AddDrag(InputFrame frame, Vector2 mouse, int button) =>
+        sEvents.Add(new GuiEvent(GuiEventType.MouseDrag, mouse, new Vector2(frame.MouseDelta.X, -frame.MouseDelta.Y), button));
 }

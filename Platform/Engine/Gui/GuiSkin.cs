@@ -3,7 +3,8 @@ namespace Vantrel.Engine.Gui;
 /// <summary>The styles controls use when none is given. <see cref="ImmediateGui.Skin"/> holds the one in use.</summary>
 public sealed class GuiSkin
 {
-    private static readonly Color sPanel = new(0.16f, 0.17f, 0.2f, 0.94f);
+    // Opaque: what lies beneath a window or box must not show through it.
+    private static readonly Color sPanel = new(0.16f, 0.17f, 0.2f, 1f);
     private static readonly Color sPanelEdge = new(0.34f, 0.36f, 0.42f, 1f);
     private static readonly Color sButton = new(0.27f, 0.29f, 0.34f, 1f);
     private static readonly Color sButtonHover = new(0.34f, 0.36f, 0.42f, 1f);

@@ -22,13 +22,13 @@ public static class InputDevices
     public static InputState State => sState;
 
     /// <summary>True in every frame in which the key is held down.</summary>
-    public static bool GetKey(KeyCode key) => sFrame.HeldKeys.Contains(key);
+    public static bool GetKey(KeyCode key) => sFrame.Keys.Held((int)key);
 
     /// <summary>True only in the frame in which the key went down.</summary>
-    public static bool GetKeyDown(KeyCode key) => sFrame.DownKeys.Contains(key);
+    public static bool GetKeyDown(KeyCode key) => sFrame.Keys.Down((int)key);
 
     /// <summary>True only in the frame in which the key came up.</summary>
-    public static bool GetKeyUp(KeyCode key) => sFrame.UpKeys.Contains(key);
+    public static bool GetKeyUp(KeyCode key) => sFrame.Keys.Up((int)key);
 
     /// <summary>Like <see cref="GetKey(KeyCode)"/> by the key's name (see <see cref="KeyNames"/>).</summary>
     public static bool GetKey(string keyName) => GetKey(KeyNames.Parse(keyName));

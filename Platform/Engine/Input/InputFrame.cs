@@ -14,11 +14,8 @@ internal sealed class InputFrame
         }
     }
 
-    public HashSet<KeyCode> HeldKeys { get; } = new();
-
-    public HashSet<KeyCode> DownKeys { get; } = new();
-
-    public HashSet<KeyCode> UpKeys { get; } = new();
+    /// <summary>Keys by their code's number.</summary>
+    public ButtonSet Keys { get; } = new(InputState.KeySlotCount);
 
     public Vector2 MousePosition { get; set; }
 

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
 using System.Text;
 
@@ -8,8 +9,8 @@ namespace Vantrel.Engine.Input;
 /// <summary>
 /// What the devices hold between two frames. The backend writes it from real devices, tests write it
 /// directly; at the start of the next frame it becomes that frame's <see cref="InputDevices"/>. Presses and
-/// releases are remembered as they happen, so a key pressed and released before a frame still reads
-/// as gone down and come up in that frame.
+/// releases are remembered as they happen and in order, so a key pressed and released before a frame still
+/// reads as gone down and come up in that frame, and the frame can replay them as they came.
 /// </summary>
 public sealed class InputState
 {
@@ -19,9 +20,10 @@ public sealed class InputState
     /// <summary>The number of mouse buttons tracked: 0 left, 1 right, 2 middle, then side buttons.</summary>
     public const int MouseButtonCount = 5;
 
-    private readonly HashSet<KeyCode> mHeldKeys = new();
-    private readonly HashSet<KeyCode> mPressedKeys = new();
-    private readonly HashSet<KeyCode> mReleasedKeys = new();
+    /// <summary>One more than the highest key code, so every key has its slot in a <see cref="ButtonSet"/>.</summary>
+    internal static readonly int KeySlotCount = (int)Enum.GetValues<KeyCode>().Max() + 1;
+
+    private readonly ButtonSet mKeys = new(KeySlotCount);
     private readonly ButtonSet mMouseButtons = new(MouseButtonCount);
     private readonly List<PendingTouch> mTouches = new();
     private readonly GamepadState[] mGamepads = new GamepadState[GamepadCount];
@@ -44,17 +46,17 @@ public sealed class InputState
 
     public void PressKey(KeyCode key)
     {
-        if (key != KeyCode.None && mHeldKeys.Add(key))
+        if (key != KeyCode.None && (uint)key < (uint)KeySlotCount)
         {
-            mPressedKeys.Add(key);
+            mKeys.Press((int)key);
         }
     }
 
     public void ReleaseKey(KeyCode key)
     {
-        if (mHeldKeys.Remove(key))
+        if ((uint)key < (uint)KeySlotCount)
         {
-            mReleasedKeys.Add(key);
+            mKeys.Release((int)key);
         }
     }
 
@@ -71,7 +73,7 @@ public sealed class InputState
         }
     }
 
-    public bool IsKeyHeld(KeyCode key) => mHeldKeys.Contains(key);
+    public bool IsKeyHeld(KeyCode key) => mKeys.Held((int)key);
 
     public void PressMouseButton(int button) => mMouseButtons.Press(CheckMouseButton(button));
 
@@ -166,11 +168,7 @@ public sealed class InputState
     /// <summary>Lets go of every key, button and finger, as when the window loses focus.</summary>
     public void ReleaseAll()
     {
-        foreach (var key in mHeldKeys)
-        {
-            mReleasedKeys.Add(key);
-        }
-        mHeldKeys.Clear();
+        mKeys.ReleaseAll();
         mMouseButtons.ReleaseAll();
         foreach (var pad in mGamepads)
         {
@@ -185,14 +183,7 @@ public sealed class InputState
     /// <summary>Turns what happened since the last frame into <paramref name="frame"/> and starts collecting anew.</summary>
     internal void CommitTo(InputFrame frame)
     {
-        frame.HeldKeys.Clear();
-        frame.HeldKeys.UnionWith(mHeldKeys);
-        frame.DownKeys.Clear();
-        frame.DownKeys.UnionWith(mPressedKeys);
-        frame.UpKeys.Clear();
-        frame.UpKeys.UnionWith(mReleasedKeys);
-        mPressedKeys.Clear();
-        mReleasedKeys.Clear();
+        mKeys.CommitTo(frame.Keys);
 
         frame.MouseDelta = MousePosition - frame.MousePosition;
         frame.MousePosition = MousePosition;
@@ -222,6 +213,11 @@ public sealed class InputState
         for (var i = 0; i < mTouches.Count; i++)
         {
             var touch = mTouches[i];
+            if (!touch.Reported && HasTouch(touches, touch.FingerId))
+            {
+                // A finger id lifted and put down again waits until its earlier touch has shown as ended.
+                continue;
+            }
             var delta = touch.Position - touch.ReportedPosition;
             TouchPhase phase;
             if (!touch.Reported)
@@ -243,6 +239,18 @@ public sealed class InputState
             touch.ReportedPosition = touch.Position;
             touches.Add(new Touch(touch.FingerId, touch.Position, delta, phase));
         }
+    }
+
+    private static bool HasTouch(List<Touch> touches, int fingerId)
+    {
+        foreach (var touch in touches)
+        {
+            if (touch.FingerId == fingerId)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private PendingTouch? FindTouch(int fingerId)

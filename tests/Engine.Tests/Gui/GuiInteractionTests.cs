@@ -28,6 +28,28 @@ public sealed class GuiInteractionTests
         Assert.Equal(1, clicks);
     }
 
+    /// <summary>Frames are separated by '|'; within a frame 'p' presses and 'r' releases the left button over the button.</summary>
+    [Theory]
+    [InlineData("pr|", 1)]
+    [InlineData("prpr|", 2)]
+    [InlineData("p|rp|r|", 2)]
+    public void EveryPressAndReleaseOfAFrameReachesTheButtonInOrder(string script, int expectedClicks)
+    {
+        var clicks = 0;
+        using var gui = new GuiHarness(() => clicks += ImmediateGui.Button(new Rect(100f, 100f, 80f, 30f), "Go") ? 1 : 0);
+        gui.MoveTo(120f, 110f);
+        gui.Step();
+        foreach (var frame in script.Split('|'))
+        {
+            foreach (var action in frame)
+            {
+                InputDevices.State.SetMouseButton(0, action == 'p');
+            }
+            gui.Step();
+        }
+        Assert.Equal(expectedClicks, clicks);
+    }
+
     [Theory]
     [InlineData(120f, 110f, 300f, 300f)]
     [InlineData(300f, 300f, 120f, 110f)]
@@ -119,6 +141,44 @@ public sealed class GuiInteractionTests
         Assert.True(Index(gui, "Two") > Index(gui, "One"));
         gui.Click(50f, 50f);
         Assert.True(Index(gui, "One") > Index(gui, "Two"));
+    }
+
+    [Fact]
+    public void WindowsAndBoxesHideWhatLiesBeneathThem()
+    {
+        using var gui = new GuiHarness(() =>
+        {
+            ImmediateGui.Box(new Rect(0f, 0f, 800f, 600f), "Beneath");
+            ImmediateGui.Window(1, new Rect(100f, 100f, 200f, 150f), _ => { }, "Front");
+            ImmediateGui.Window(2, new Rect(400f, 100f, 200f, 150f), _ => { }, "Back");
+        });
+        gui.Step();
+
+        var fills = gui.Commands.Where(c => c.Kind == GuiDrawKind.Fill).ToList();
+        foreach (var rect in new[] { new Rect(0f, 0f, 800f, 600f), new Rect(100f, 100f, 200f, 150f), new Rect(400f, 100f, 200f, 150f) })
+        {
+            var background = fills.Where(c => c.Rect == rect).ToList();
+            Assert.NotEmpty(background);
+            Assert.All(background, c => Assert.Equal(1f, c.Color.a));
+        }
+    }
+
+    /// <summary>Columns: the window's place, the screen it ends up on, and where it must then be (screen pixels).</summary>
+    [Theory]
+    [InlineData(860f, 150f, 800, 600, 440f, 150f)]
+    [InlineData(-50f, -20f, 800, 600, 0f, 0f)]
+    [InlineData(300f, 500f, 640, 360, 280f, 240f)]
+    [InlineData(100f, 100f, 300, 100, 0f, 0f)]
+    public void AWindowIsKeptOnTheScreenAfterItShrinks(float x, float y, int width, int height, float keptX, float keptY)
+    {
+        var rect = new Rect(x, y, 360f, 120f);
+        using var gui = new GuiHarness(() => rect = ImmediateGui.Window(3, rect, _ => { }, "Kept"), 1280, 720);
+        gui.Step();
+        Screen.SetSize(width, height);
+        gui.Step();
+
+        Assert.Equal(new Rect(keptX, keptY, 360f, 120f), rect);
+        Assert.Equal(rect, gui.BackgroundOf("Kept"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Input;
@@ -45,6 +46,50 @@ public sealed class InputEdgeTests
         }
         Assert.Equal(expected, string.Join("|", seen));
         Assert.False(InputDevices.GetMouseButton(0));
+    }
+
+    /// <summary>
+    /// Same script as above for a key, a mouse button and a gamepad button; expected per frame the edges the
+    /// frame keeps, oldest first: '+' a press, '-' a release, '.' none.
+    /// </summary>
+    [Theory]
+    [InlineData("key", "p|rp|r", "+|-+|-")]
+    [InlineData("mouse", "prp|r|", "+-+|-|.")]
+    [InlineData("pad", "p|rprp|r", "+|-+-+|-")]
+    public void EveryEdgeOfAFrameIsKeptInOrder(string device, string actions, string expected)
+    {
+        using var host = HeadlessHost.Start();
+        InputDevices.State.SetGamepadConnected(2, true, "pad");
+        var seen = new List<string>();
+        foreach (var frame in actions.Split('|'))
+        {
+            foreach (var action in frame)
+            {
+                var press = action == 'p';
+                switch (device)
+                {
+                    case "key":
+                        InputDevices.State.SetKey(KeyCode.Tab, press);
+                        break;
+                    case "mouse":
+                        InputDevices.State.SetMouseButton(2, press);
+                        break;
+                    default:
+                        InputDevices.State.SetGamepadButton(2, GamepadButton.North, press);
+                        break;
+                }
+            }
+            host.Step();
+            var set = device switch
+            {
+                "key" => InputDevices.Frame.Keys,
+                "mouse" => InputDevices.Frame.MouseButtons,
+                _ => InputDevices.Frame.Gamepads[2].Buttons,
+            };
+            var edges = string.Concat(set.Edges.Select(edge => edge.Pressed ? "+" : "-"));
+            seen.Add(edges.Length == 0 ? "." : edges);
+        }
+        Assert.Equal(expected, string.Join("|", seen));
     }
 
     [Fact]

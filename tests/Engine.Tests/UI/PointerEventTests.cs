@@ -1,6 +1,8 @@
 using System;
 using System.Numerics;
+using Vantrel.Engine.Gui;
 using Vantrel.Engine.Input;
+using Vantrel.Engine.Tests.ImmediateMode;
 using Vantrel.Engine.UI;
 using Xunit;
 
@@ -101,6 +103,79 @@ public sealed class PointerEventTests : UIFixture
         Assert.Equal(["enter:item", "down:item", "begindrag:list", "up:item", "drag:list", "enddrag:list"], EventRecorder.Log);
     }
 
+    /// <summary>
+    /// Frames are separated by '|'; within a frame, in order: 'p' press and 'r' release the left button, 'm'
+    /// move the pointer 40 pixels right. The pointer starts over "item" inside the draggable "list".
+    /// </summary>
+    [Theory]
+    [InlineData("pr|", "enter:item down:item up:item click:item")]
+    [InlineData("prpr|", "enter:item down:item up:item click:item down:item up:item click:item")]
+    [InlineData("p|rp|m|r|", "enter:item down:item up:item click:item down:item begindrag:list up:item drag:list enddrag:list")]
+    [InlineData("p|rp|r|", "enter:item down:item up:item click:item down:item up:item click:item")]
+    public void PressesAndReleasesWithinAFrameReachTheUIInTheirOrder(string script, string expected)
+    {
+        var list = UIBuilder.Element("list", Canvas, 0, 0, 600, 600);
+        list.AddComponent<DragRecorder>();
+        Recorded("item", list, 100, 100);
+        var x = 150f;
+        InputDevices.State.MousePosition = new Vector2(x, 150);
+
+        foreach (var frame in script.Split('|'))
+        {
+            foreach (var action in frame)
+            {
+                switch (action)
+                {
+                    case 'p':
+                        InputDevices.State.PressMouseButton(0);
+                        break;
+                    case 'r':
+                        InputDevices.State.ReleaseMouseButton(0);
+                        break;
+                    default:
+                        x += 40f;
+                        InputDevices.State.MousePosition = new Vector2(x, 150);
+                        break;
+                }
+            }
+            Host.Step();
+        }
+
+        Assert.Equal(expected, string.Join(" ", EventRecorder.Log));
+    }
+
+    /// <summary>
+    /// Frames are separated by '|'; within a frame 'b' puts finger 1 down over "target", 'e' lifts it. A finger
+    /// id used again ends its first touch for the UI before its second begins.
+    /// </summary>
+    [Theory]
+    [InlineData("beb|||e||")]
+    [InlineData("b|eb|||e||")]
+    [InlineData("b||ebe||||")]
+    public void AFingerIdLiftedAndPutDownAgainWithinAFrameMakesTwoWholeTaps(string script)
+    {
+        Recorded("target", Canvas, 100, 100);
+
+        foreach (var frame in script.Split('|'))
+        {
+            foreach (var action in frame)
+            {
+                if (action == 'b')
+                {
+                    InputDevices.State.BeginTouch(1, new Vector2(150, 150));
+                }
+                else
+                {
+                    InputDevices.State.EndTouch(1);
+                }
+            }
+            Host.Step();
+        }
+
+        string[] tap = ["enter:target", "down:target", "up:target", "click:target", "exit:target"];
+        Assert.Equal([.. tap, .. tap], EventRecorder.Log);
+    }
+
     [Fact]
     public void AButtonClicksByPointerAndBySubmitButNotWhenItsGroupForbids()
     {
@@ -125,6 +200,31 @@ public sealed class PointerEventTests : UIFixture
         button.SceneObject.AddComponent<CanvasGroup>().Interactable = false;
         Click();
         Assert.Equal(3, clicks);
+    }
+
+    [Fact]
+    public void APointerOverAnImmediateModeWindowNeitherHoversNorPressesTheUIBeneath()
+    {
+        var windowClicks = 0;
+        GuiProbe.Draw = () => ImmediateGui.Window(1, new Rect(100f, 100f, 300f, 200f),
+            _ => windowClicks += ImmediateGui.Button(new Rect(20f, 40f, 200f, 140f), "Over") ? 1 : 0, "Window");
+        new SceneObject("gui").AddComponent<GuiProbe>();
+        // Spans the window's lower edge: the part outside the window still takes the pointer.
+        Recorded("beneath", Canvas, 150, 300, 300, 200);
+        var screenHeight = Screen.Height;
+        Host.Step();
+
+        MoveTo(200, screenHeight - 250);
+        Click();
+        Assert.Equal(1, windowClicks);
+        Assert.Empty(EventRecorder.Log);
+
+        MoveTo(200, screenHeight - 350);
+        Click();
+        Assert.Equal(["enter:beneath", "down:beneath", "up:beneath", "click:beneath"], EventRecorder.Log);
+        MoveTo(200, screenHeight - 250);
+        Assert.Equal("exit:beneath", EventRecorder.Log[^1]);
+        GuiProbe.Draw = null;
     }
 
     [Fact]

@@ -38,6 +38,13 @@ public sealed class SelectableStateTests : IDisposable
 
     public void Dispose() => mHost.Dispose();
 
+    /// <summary>The brightest channel of the button's image as drawn, as the window clamps it.</summary>
+    private float Drawn()
+    {
+        var color = mImage.Color * mImage.TintColor;
+        return MathF.Max(Math.Clamp(color.r, 0f, 1f), MathF.Max(Math.Clamp(color.g, 0f, 1f), Math.Clamp(color.b, 0f, 1f)));
+    }
+
     [Fact]
     public void ThePointerAndTheSelectionWalkTheButtonThroughItsStates()
     {
@@ -63,6 +70,27 @@ public sealed class SelectableStateTests : IDisposable
         Assert.Equal(SelectionState.Highlighted, mButton.CurrentSelectionState);
         MoveTo(600, 600);
         Assert.Equal(sColors.NormalColor, mImage.TintColor);
+    }
+
+    [Theory]
+    [InlineData(0.2f, 0.6f, 0.35f)]
+    [InlineData(0.22f, 0.3f, 0.46f)]
+    [InlineData(0.55f, 0.25f, 0.28f)]
+    public void WithTheDefaultColoursRestHoverAndPressDrawAButtonVisiblyApart(float r, float g, float b)
+    {
+        mButton.Colors = ColorBlock.Default with { FadeDuration = 0f };
+        mImage.Color = new Color(r, g, b, 1f);
+        mHost.Step();
+        var rest = Drawn();
+        MoveTo(150, 150);
+        var hover = Drawn();
+        InputDevices.State.PressMouseButton(0);
+        mHost.Step();
+        var pressed = Drawn();
+
+        // Apart by at least 16 of 255 levels in the brightest channel.
+        Assert.True(hover - rest >= 16f / 255f, "Hover brightens the button by only " + (hover - rest) * 255f + " levels.");
+        Assert.True(rest - pressed >= 16f / 255f, "A press darkens the button by only " + (rest - pressed) * 255f + " levels.");
     }
 
     [Fact]

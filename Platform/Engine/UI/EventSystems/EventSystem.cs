@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Vantrel.Engine.Gui;
 
 namespace Vantrel.Engine.UI;
 
@@ -94,11 +95,16 @@ public class EventSystem : UIBehaviour
 
     /// <summary>
     /// Clears <paramref name="results"/> and fills it with every graphic under the pointer that a raycaster
-    /// reports, topmost first: the later a graphic is drawn, across all canvases, the earlier it comes.
+    /// reports, topmost first: the later a graphic is drawn, across all canvases, the earlier it comes. Under
+    /// an immediate-mode window, which is drawn above every canvas, nothing is hit.
     /// </summary>
     public void RaycastAll(PointerEventData eventData, List<RaycastResult> results)
     {
         results.Clear();
+        if (GuiRuntime.WindowCovers(eventData.Position))
+        {
+            return;
+        }
         CanvasDrawList.Collect(sDrawn);
         GraphicRaycaster.RaycastDrawn(sDrawn, eventData.Position, null, results);
         sDrawn.Clear();

@@ -170,30 +170,47 @@ public class StandaloneInputModule : BaseInputModule
         left.Delta = InputDevices.MousePositionDelta;
         left.ScrollDelta = InputDevices.MouseScrollDelta;
         RaycastPointer(left);
-
-        ProcessButton(eventSystem, left, 0);
         ProcessHover(left);
+        var right = FollowerOf(eventSystem, left, PointerButton.Right);
+        var middle = FollowerOf(eventSystem, left, PointerButton.Middle);
+
+        // Every press and release since the last frame, in the order they came: a release and a new press
+        // of a held button end the old press before the new one starts.
+        foreach (var edge in InputDevices.Frame.MouseButtons.Edges)
+        {
+            var pointer = edge.Button switch
+            {
+                (int)PointerButton.Left => left,
+                (int)PointerButton.Right => right,
+                (int)PointerButton.Middle => middle,
+                _ => null,
+            };
+            if (pointer is not null)
+            {
+                ProcessPress(eventSystem, pointer, edge.Pressed, !edge.Pressed, isTouch: false);
+            }
+        }
         ProcessDrag(eventSystem, left);
+        ProcessDrag(eventSystem, right);
+        ProcessDrag(eventSystem, middle);
         if (left.IsScrolling())
         {
             EventDispatch.ExecuteHierarchy(left.PointerCurrentRaycast.Object, left, EventDispatch.Scroll);
         }
-        for (var button = 1; button <= 2; button++)
-        {
-            var other = Pointer(eventSystem, MouseLeftId - button, (PointerButton)button);
-            other.Reset();
-            other.Position = left.Position;
-            other.Delta = left.Delta;
-            other.ScrollDelta = Vector2.Zero;
-            other.PointerCurrentRaycast = left.PointerCurrentRaycast;
-            other.PointerEnter = left.PointerEnter;
-            ProcessButton(eventSystem, other, button);
-            ProcessDrag(eventSystem, other);
-        }
     }
 
-    private static void ProcessButton(EventSystem eventSystem, PointerEventData pointer, int button) =>
-        ProcessPress(eventSystem, pointer, InputDevices.GetMouseButtonDown(button), InputDevices.GetMouseButtonUp(button), isTouch: false);
+    /// <summary>The pointer of another mouse button: it shares the left one's position, hit and hover.</summary>
+    private PointerEventData FollowerOf(EventSystem eventSystem, PointerEventData left, PointerButton button)
+    {
+        var pointer = Pointer(eventSystem, MouseLeftId - (int)button, button);
+        pointer.Reset();
+        pointer.Position = left.Position;
+        pointer.Delta = left.Delta;
+        pointer.ScrollDelta = Vector2.Zero;
+        pointer.PointerCurrentRaycast = left.PointerCurrentRaycast;
+        pointer.PointerEnter = left.PointerEnter;
+        return pointer;
+    }
 
     /// <summary>Mouse pointers hover between presses; a touch only hovers while its finger is down.</summary>
     private static void ProcessHover(PointerEventData pointer)

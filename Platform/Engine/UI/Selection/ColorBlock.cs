@@ -17,11 +17,15 @@ public struct ColorBlock : IEquatable<ColorBlock>
     public float ColorMultiplier;
     public float FadeDuration;
 
-    /// <summary>White when normal, slightly darker when highlighted or selected, darker when pressed, half transparent when disabled.</summary>
+    /// <summary>
+    /// White when normal; a fifth brighter under the pointer, so hover shows on the dark and mid-tone buttons
+    /// that tints below white barely change; slightly darker when selected, darker when pressed, half
+    /// transparent when disabled.
+    /// </summary>
     public static ColorBlock Default => new()
     {
         NormalColor = new Color(1f, 1f, 1f, 1f),
-        HighlightedColor = new Color(0.9608f, 0.9608f, 0.9608f, 1f),
+        HighlightedColor = new Color(1.2f, 1.2f, 1.2f, 1f),
         PressedColor = new Color(0.7843f, 0.7843f, 0.7843f, 1f),
         SelectedColor = new Color(0.9608f, 0.9608f, 0.9608f, 1f),
         DisabledColor = new Color(0.7843f, 0.7843f, 0.7843f, 0.502f),

@@ -1,4 +1,5 @@
 using System;
+using System.Numerics;
 using HotUpdate.Code.Game.Kits;
 using HotUpdate.Code.Game.Popups;
 using Kestrune;
@@ -10,13 +11,15 @@ namespace HotUpdate.Code.Game.Panels;
 /// <summary>A running round: the score, the time left, the lanes with the star, the rising score texts and the quit button.</summary>
 public sealed class GamePanel : UIPanel
 {
+    private const float PopupGap = 4f;
+
     private static readonly Color sLaneColor = new(0.22f, 0.3f, 0.46f, 1f);
 
     /// <summary>The star's colour, on its lane and in the catch text.</summary>
     public static readonly Color StarColor = new(0.95f, 0.75f, 0.2f, 1f);
 
     /// <summary>The colour of the miss text.</summary>
-    public static readonly Color MissColor = new(0.85f, 0.35f, 0.35f, 1f);
+    public static readonly Color MissColor = new(0.95f, 0.45f, 0.45f, 1f);
 
 #pragma warning disable CS0649
     [Stored] private RichTextLabel? mTitleLabel;
@@ -113,11 +116,20 @@ public sealed class GamePanel : UIPanel
         var popups = mPopups;
         var popup = popups.Allocate();
         PopupsShown++;
-        popup.Show(text, color, mLaneButtons[lane - 1].UITransform.AnchoredPosition, done =>
+        popup.Show(text, color, mLaneButtons[lane - 1].UITransform.AnchoredPosition + PopupStartAboveLane(lane - 1, popup), done =>
         {
             PopupsShown--;
             popups.Recycle(done);
         });
+    }
+
+    /// <summary>How far above its lane's centre a score text starts: its lower edge just clears the lane's caption.</summary>
+    private Vector2 PopupStartAboveLane(int lane, ScorePopup popup)
+    {
+        var caption = lane < mLaneLabels.Length && EngineObject.IsAlive(mLaneLabels[lane])
+            ? TextMeasurer.LineHeightFor(mLaneLabels[lane].FontSize) / 2f
+            : 0f;
+        return new Vector2(0f, caption + ((UITransform)popup.Transform).SizeDelta.Y / 2f + PopupGap);
     }
 
     /// <summary>Lane captions are texts of the current language too: they are redrawn when it changes.</summary>

@@ -6,19 +6,24 @@ using Vantrel.Engine.UI;
 
 namespace HotUpdate.Code.Game.Popups;
 
-/// <summary>A short text that rises from a lane and fades as one lerp of the action kit, then hands itself back to its pool.</summary>
+/// <summary>
+/// A short text on a dark plate that rises from a lane and fades as one lerp of the action kit, then hands itself
+/// back to its pool. The plate keeps the text readable over the star's bright lane as over the others.
+/// </summary>
 public sealed class ScorePopup : ScriptComponent
 {
     private const float RiseDistance = 72f;
 
 #pragma warning disable CS0649
     [Stored] private TextGraphic? mLabel;
+    [Stored] private Image? mPlate;
 #pragma warning restore CS0649
     [Stored] private float mLifetime = 0.8f;
 
     private IActionController? mFade;
     private Vector2 mStart;
     private Color mColor;
+    private Color mPlateColor;
     private Action<ScorePopup>? mDone;
 
     /// <summary>Shows <paramref name="text"/> at <paramref name="position"/>; <paramref name="done"/> runs once it has faded.</summary>
@@ -38,6 +43,14 @@ public sealed class ScorePopup : ScriptComponent
         mFade = ActionKit.Lerp(0f, 1f, mLifetime, Step, Faded).Start();
     }
 
+    protected override void OnCreated()
+    {
+        if (EngineObject.IsAlive(mPlate))
+        {
+            mPlateColor = mPlate.Color;
+        }
+    }
+
     /// <summary>A text taken off the screen early (its round's screen closed) stops rising and goes back to its pool.</summary>
     protected override void OnDisabled()
     {
@@ -53,6 +66,10 @@ public sealed class ScorePopup : ScriptComponent
         if (EngineObject.IsAlive(mLabel))
         {
             mLabel.Color = mColor with { a = mColor.a * (1f - t) };
+        }
+        if (EngineObject.IsAlive(mPlate))
+        {
+            mPlate.Color = mPlateColor with { a = mPlateColor.a * (1f - t) };
         }
     }
 

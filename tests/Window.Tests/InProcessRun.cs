@@ -1,0 +1,35 @@
+using System;
+using Vantrel.Engine.Raylib;
+
+namespace Vantrel.Window.Tests;
+
+/// <summary>
+/// Runs the window host inside the test process on a test display: the display variables the native window layer
+/// reads are set for the run and put back after it, and the test's scene is armed only while it runs.
+/// </summary>
+internal static class InProcessRun
+{
+    private static readonly string[] sVariables = ["DISPLAY", "WAYLAND_DISPLAY", "LIBGL_ALWAYS_SOFTWARE"];
+
+    /// <summary>Runs <paramref name="options"/> on <paramref name="display"/>, with <paramref name="arm"/> told true before and false after; answers the exit code.</summary>
+    public static int Run(TestDisplay display, WindowHostOptions options, Action<bool> arm)
+    {
+        var saved = Array.ConvertAll(sVariables, Environment.GetEnvironmentVariable);
+        NativeEnvironment.Set("DISPLAY", display.Name);
+        NativeEnvironment.Set("WAYLAND_DISPLAY", null);
+        NativeEnvironment.Set("LIBGL_ALWAYS_SOFTWARE", "1");
+        arm(true);
+        try
+        {
+            return WindowHost.Run(options);
+        }
+        finally
+        {
+            arm(false);
+            for (var i = 0; i < sVariables.Length; i++)
+            {
+                NativeEnvironment.Set(sVariables[i], saved[i]);
+            }
+        }
+    }
+}
