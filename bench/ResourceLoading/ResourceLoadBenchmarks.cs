@@ -10,7 +10,7 @@ namespace Vantrel.Benchmarks.ResourceLoading;
 
 /// <summary>
 /// A repeated <see cref="Engine.Resources.Load{T}(string)"/> of an asset already loaded, against a
-/// <see cref="Dictionary{TKey, TValue}"/> lookup of the same path; figures are per load. For scale, the first load
+/// <see cref="Dictionary{TKey, TValue}"/> lookup keyed, as the engine's cache is, by type and path; figures are per load. For scale, the first load
 /// of the file after an unload, which finds the file, reads it and makes the asset.
 /// </summary>
 [MemoryDiagnoser]
@@ -19,7 +19,7 @@ public class ResourceLoadBenchmarks
     private const int Loads = 1024;
     private const string AssetPath = "Config/Texts/greeting";
 
-    private readonly Dictionary<string, TextAsset> mDictionary = new();
+    private readonly Dictionary<(Type, string), object> mDictionary = new();
     private HeadlessHost? mHost;
     private string mFolder = string.Empty;
     private TextAsset mHeld = null!;
@@ -35,7 +35,7 @@ public class ResourceLoadBenchmarks
         File.WriteAllText(Path.Combine(mFolder, "Config", "Texts", "greeting.txt"), "hello");
         Engine.Resources.AddRoot(mFolder);
         mHeld = Engine.Resources.Load<TextAsset>(AssetPath) ?? throw new InvalidOperationException("The benchmark's asset did not load.");
-        mDictionary[AssetPath] = mHeld;
+        mDictionary[(typeof(TextAsset), AssetPath)] = mHeld;
     }
 
     [GlobalCleanup]
@@ -48,12 +48,12 @@ public class ResourceLoadBenchmarks
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Loads)]
-    public TextAsset? Dictionary_TryGetValue()
+    public object? Dictionary_TryGetValue()
     {
-        TextAsset? found = null;
+        object? found = null;
         for (var i = 0; i < Loads; i++)
         {
-            mDictionary.TryGetValue(AssetPath, out found);
+            mDictionary.TryGetValue((typeof(TextAsset), AssetPath), out found);
         }
         return found;
     }
