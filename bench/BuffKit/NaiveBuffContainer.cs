@@ -5,7 +5,7 @@ namespace Vantrel.Benchmarks.BuffKit;
 
 /// <summary>
 /// The way a buff list is first written: one list, a fresh list of the expired per update, effects and
-/// modifiers walked through their interfaces and summed in one plain loop, a new object per added buff.
+/// effects walked through their interface, modifiers summed in one plain loop over a list, a new object per added buff.
 /// </summary>
 public sealed class NaiveBuffContainer
 {
