@@ -1,4 +1,6 @@
 using System;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Kestrune;
 using Vantrel.Benchmarks.EventKit;
@@ -10,7 +12,7 @@ namespace Vantrel.Benchmarks.AudioKit;
 
 /// <summary>
 /// One 60 fps frame of sound: 32 looping stereo sounds started through the audio kit, mixed into the 800 frames
-/// the 48 kHz device takes per frame. The floor sums the same 32 x 1600 samples with their gain in a plain loop,
+/// the 48 kHz device takes per frame. The floor sums the same 32 x 1600 samples with their gain in a vector loop,
 /// without resampling or moving any source. Clips at 48 kHz take the mixer's straight path, at 44.1 kHz its
 /// interpolating one. The kit's own per-frame update of the 32 sounds is measured beside them.
 /// </summary>
@@ -66,14 +68,22 @@ public class AudioMixBenchmarks
         mHost?.Dispose();
     }
 
-    [Benchmark(Baseline = true, Description = "plain sum of 32 x 800 stereo frames")]
+    [Benchmark(Baseline = true, Description = "vector sum of 32 x 800 stereo frames")]
     public float PlainSum()
     {
         var output = mOutput.AsSpan();
         output.Clear();
+        var gain = new Vector<float>(0.5f);
+        var wide = MemoryMarshal.Cast<float, Vector<float>>(output);
+        var tail = wide.Length * Vector<float>.Count;
         foreach (var samples in mSamples)
         {
-            for (var i = 0; i < output.Length; i++)
+            var source = MemoryMarshal.Cast<float, Vector<float>>(samples.AsSpan(0, output.Length));
+            for (var i = 0; i < wide.Length; i++)
+            {
+                wide[i] += source[i] * gain;
+            }
+            for (var i = tail; i < output.Length; i++)
             {
                 output[i] += samples[i] * 0.5f;
             }

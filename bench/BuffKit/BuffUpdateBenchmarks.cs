@@ -126,6 +126,6 @@ public class BuffUpdateBenchmarks
         {
             effects.Add(new NaiveDamage(1f, mSink));
         }
-        return new NaiveBuff { Id = source.BuffId, Remaining = -1, TickInterval = source.TickInterval, Modifiers = new List<BuffModifier>(source.Modifiers), Effects = effects };
+        return new NaiveBuff { Id = source.BuffId, Remaining = -1, TickInterval = source.TickInterval, Modifiers = [.. source.Modifiers], Effects = effects };
     }
 }

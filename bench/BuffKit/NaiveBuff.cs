@@ -11,6 +11,6 @@ public sealed class NaiveBuff
     public float Elapsed;
     public float TickInterval;
     public int Stacks = 1;
-    public IEnumerable<BuffModifier> Modifiers = [];
+    public List<BuffModifier> Modifiers = [];
     public IEnumerable<NaiveDamage> Effects = [];
 }

@@ -1,12 +1,11 @@
 using System.Collections.Generic;
-using System.Linq;
 using Kestrune;
 
 namespace Vantrel.Benchmarks.BuffKit;
 
 /// <summary>
 /// The way a buff list is first written: one list, a fresh list of the expired per update, effects and
-/// modifiers walked through their interfaces, modifier sums by LINQ, a new object per added buff.
+/// effects walked through their interface, modifiers summed in one plain loop over a list, a new object per added buff.
 /// </summary>
 public sealed class NaiveBuffContainer
 {
@@ -52,14 +51,36 @@ public sealed class NaiveBuffContainer
 
     public float GetModifiedValue(int attributeId, float baseValue)
     {
-        var modifiers = mBuffs.SelectMany(b => b.Modifiers.Where(m => m.AttributeId == attributeId).Select(m => (Modifier: m, b.Stacks))).ToList();
-        var overrides = modifiers.Where(m => m.Modifier.Type == ModifierType.Override).ToList();
-        if (overrides.Count > 0)
+        var additive = 0f;
+        var multiplicative = 0f;
+        var hasOverride = false;
+        var winner = default(BuffModifier);
+        foreach (var buff in mBuffs)
         {
-            return overrides.OrderByDescending(m => m.Modifier.Priority).First().Modifier.Value;
+            foreach (var modifier in buff.Modifiers)
+            {
+                if (modifier.AttributeId != attributeId)
+                {
+                    continue;
+                }
+                switch (modifier.Type)
+                {
+                    case ModifierType.Override:
+                        if (!hasOverride || modifier.Priority > winner.Priority)
+                        {
+                            winner = modifier;
+                            hasOverride = true;
+                        }
+                        break;
+                    case ModifierType.Additive:
+                        additive += modifier.Value * buff.Stacks;
+                        break;
+                    case ModifierType.Multiplicative:
+                        multiplicative += modifier.Value * buff.Stacks;
+                        break;
+                }
+            }
         }
-        var additive = modifiers.Where(m => m.Modifier.Type == ModifierType.Additive).Sum(m => m.Modifier.Value * m.Stacks);
-        var multiplicative = modifiers.Where(m => m.Modifier.Type == ModifierType.Multiplicative).Sum(m => m.Modifier.Value * m.Stacks);
-        return (1f + multiplicative) * (baseValue + additive);
+        return hasOverride ? winner.Value : (1f + multiplicative) * (baseValue + additive);
     }
 }

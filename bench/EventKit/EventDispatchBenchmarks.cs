@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 using Kestrune;
 
@@ -91,6 +92,9 @@ public class EventDispatchBenchmarks
     {
         public long Total;
 
+        // Kept out of line: a listener list calls code it cannot see, and an inlined body would turn the one-listener
+        // floor into a bare add.
+        [MethodImpl(MethodImplOptions.NoInlining)]
         public void OnScore(ScoreChangedEvent e) => Total += e.Score + 1;
     }
 }

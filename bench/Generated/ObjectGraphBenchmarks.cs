@@ -101,7 +101,7 @@ public class ObjectGraphBenchmarks : SuiteBase
             }
         }
 
-        return buffer.WrittenSpan.ToArray();
+        return FloorCodec.ToResult(buffer);
     }
 
     private static Party FloorRead(ReadOnlySpan<byte> data)

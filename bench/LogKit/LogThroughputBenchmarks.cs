@@ -12,8 +12,8 @@ namespace Vantrel.Benchmarks.LogKit;
 /// Entries per second into <c>LogFiles/player.log</c>, plain and encrypted. Each invocation starts the
 /// writer on an empty file, logs <see cref="Entries"/> distinct information entries and stops the writer,
 /// whose stop waits for the queue to be written, so a figure covers the whole way to the file.
-/// <see cref="KitLogger_Log"/> goes through the facade and the engine log (which records a stack trace
-/// for every entry on the logging thread); <see cref="Writer_Enqueue"/> queues ready commands, which leaves
+/// <see cref="KitLogger_Log"/> goes through the facade and the engine log (information entries carry no stack
+/// trace unless <see cref="Log.StackTracesOnEveryEntry"/> is on, and it is off here); <see cref="Writer_Enqueue"/> queues ready commands, which leaves
 /// the writer's own share: formatting, encryption and file writes on its worker.
 /// </summary>
 [MemoryDiagnoser]

@@ -9,7 +9,7 @@ namespace Vantrel.Benchmarks.ResourceLoading;
 
 /// <summary>
 /// A repeated <see cref="Engine.Resources.Load{T}(string)"/> of an asset already loaded, against a
-/// <see cref="Dictionary{TKey, TValue}"/> lookup of the same path; figures are per load. For scale, the first load
+/// <see cref="Dictionary{TKey, TValue}"/> lookup keyed, as the engine's cache is, by type and path; figures are per load. For scale, the first load
 /// of the file after an unload, which finds the file, reads it and makes the asset.
 /// </summary>
 [MemoryDiagnoser]
@@ -18,7 +18,7 @@ public class ResourceLoadBenchmarks
     private const int Loads = 1024;
     private const string AssetPath = "Config/Texts/greeting";
 
-    private readonly Dictionary<string, TextAsset> mDictionary = new();
+    private readonly Dictionary<(Type, string), object> mDictionary = new();
     private HeadlessHost? mHost;
     private BenchResourceRoot? mRoot;
     private TextAsset mHeld = null!;
@@ -32,7 +32,7 @@ public class ResourceLoadBenchmarks
         mRoot = new BenchResourceRoot();
         mRoot.Write("Config/Texts/greeting.txt", "hello"u8.ToArray());
         mHeld = Engine.Resources.Load<TextAsset>(AssetPath) ?? throw new InvalidOperationException("The benchmark's asset did not load.");
-        mDictionary[AssetPath] = mHeld;
+        mDictionary[(typeof(TextAsset), AssetPath)] = mHeld;
     }
 
     [GlobalCleanup]
@@ -44,12 +44,12 @@ public class ResourceLoadBenchmarks
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Loads)]
-    public TextAsset? Dictionary_TryGetValue()
+    public object? Dictionary_TryGetValue()
     {
-        TextAsset? found = null;
+        object? found = null;
         for (var i = 0; i < Loads; i++)
         {
-            mDictionary.TryGetValue(AssetPath, out found);
+            mDictionary.TryGetValue((typeof(TextAsset), AssetPath), out found);
         }
         return found;
     }

@@ -6,9 +6,29 @@ using System.Runtime.InteropServices;
 
 namespace Vantrel.Benchmarks.Serializer;
 
-/// <summary>The hand-written floor: length-prefixed little-endian data written with BinaryPrimitives, no dispatch at all.</summary>
+/// <summary>
+/// The hand-written floor: length-prefixed little-endian data written with BinaryPrimitives, no dispatch at all.
+/// Its results are allocated the way the serializer allocates its own, so the two differ only in the encoding work.
+/// </summary>
 internal static class FloorCodec
 {
+    // The serializer's own threshold: below it a zeroed copy is cheaper than the uninitialised allocation's slow path.
+    private const int UninitializedResultSize = 16 * 1024;
+
+    /// <summary>The written bytes as a new array, allocated as the serializer allocates its result.</summary>
+    public static byte[] ToResult(ArrayBufferWriter<byte> buffer)
+    {
+        ReadOnlySpan<byte> written = buffer.WrittenSpan;
+        if (written.Length < UninitializedResultSize)
+        {
+            return written.ToArray();
+        }
+
+        byte[] result = GC.AllocateUninitializedArray<byte>(written.Length);
+        written.CopyTo(result);
+        return result;
+    }
+
     public static void WriteStrings(ArrayBufferWriter<byte> buffer, List<string> values)
     {
         BinaryPrimitives.WriteInt32LittleEndian(buffer.GetSpan(4), values.Count);
@@ -60,7 +80,8 @@ internal static class FloorCodec
     public static byte[] ReadBytes(ReadOnlySpan<byte> data, ref int offset)
     {
         int length = BinaryPrimitives.ReadInt32LittleEndian(data.Slice(offset));
-        byte[] value = data.Slice(offset + 4, length).ToArray();
+        byte[] value = GC.AllocateUninitializedArray<byte>(length);
+        data.Slice(offset + 4, length).CopyTo(value);
         offset += 4 + length;
         return value;
     }
@@ -71,6 +92,9 @@ internal static class FloorCodec
     public static T[] ReadArray<T>(ReadOnlySpan<byte> data) where T : unmanaged
     {
         int length = BinaryPrimitives.ReadInt32LittleEndian(data);
-        return MemoryMarshal.Cast<byte, T>(data.Slice(4, length)).ToArray();
+        ReadOnlySpan<T> source = MemoryMarshal.Cast<byte, T>(data.Slice(4, length));
+        T[] result = GC.AllocateUninitializedArray<T>(source.Length);
+        source.CopyTo(result);
+        return result;
     }
 }

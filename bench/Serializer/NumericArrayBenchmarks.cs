@@ -165,6 +165,6 @@ public class NumericArrayBenchmarks : SuiteBase
             FloorCodec.WriteArray(buffer, mFloats);
         }
 
-        return buffer.WrittenSpan.ToArray();
+        return FloorCodec.ToResult(buffer);
     }
 }

@@ -97,7 +97,7 @@ public class ObjectArrayBenchmarks : SuiteBase
             }
         }
 
-        return buffer.WrittenSpan.ToArray();
+        return FloorCodec.ToResult(buffer);
     }
 
     private object[] FloorDeserialize()

@@ -83,7 +83,7 @@ public class SmallStructBenchmarks : SuiteBase
         BinaryPrimitives.WriteInt64LittleEndian(span.Slice(16), value.Ticks);
         BinaryPrimitives.WriteInt16LittleEndian(span.Slice(24), value.Flags);
         buffer.Advance(26);
-        return buffer.WrittenSpan.ToArray();
+        return FloorCodec.ToResult(buffer);
     }
 
     private static Telemetry FloorRead(ReadOnlySpan<byte> span) => new()

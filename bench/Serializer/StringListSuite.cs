@@ -68,7 +68,7 @@ public abstract class StringListSuite : SuiteBase
     {
         ArrayBufferWriter<byte> buffer = Scratch();
         FloorCodec.WriteStrings(buffer, mValue);
-        return buffer.WrittenSpan.ToArray();
+        return FloorCodec.ToResult(buffer);
     }
 
     protected List<string> FloorDeserialize() => FloorCodec.ReadStrings(mFloor);

@@ -1,4 +1,5 @@
 using System;
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Globalization;
 using System.IO;
@@ -55,14 +56,22 @@ public static class ChaCha20Util
         {
             throw new IOException("The file " + filePath + " is too large to decrypt into memory.");
         }
-        var data = new byte[length];
-        var done = 0;
-        while (done < data.Length)
+        var data = GC.AllocateUninitializedArray<byte>((int)length);
+        var buffer = ArrayPool<byte>.Shared.Rent((int)Math.Min(FileChunk, Math.Max(length, 1)));
+        try
         {
-            var chunk = data.AsSpan(done, Math.Min(FileChunk, data.Length - done));
-            file.ReadExactly(chunk);
-            Transform(chunk, chunk, key, nonce, MaxLanes, (uint)(done / BlockSize));
-            done += chunk.Length;
+            var done = 0;
+            while (done < data.Length)
+            {
+                var chunk = buffer.AsSpan(0, Math.Min(FileChunk, data.Length - done));
+                file.ReadExactly(chunk);
+                Transform(chunk, data.AsSpan(done, chunk.Length), key, nonce, MaxLanes, (uint)(done / BlockSize));
+                done += chunk.Length;
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
         }
         return data;
     }

@@ -12,11 +12,14 @@ namespace Vantrel.Core.Encrypt;
 /// </summary>
 public class XorStream : FileStream
 {
+    // Bundle readers pull 2 KB pieces; one 64 KB read of the file behind them keeps the system calls few.
+    private const int ReadBufferSize = 64 * 1024;
+
     private readonly XorKeystream mKey;
 
     /// <summary>Opens the file like a plain file stream and keeps the key; an empty key fails here.</summary>
     public XorStream(byte[]? key, string path, FileMode mode, FileAccess access, FileShare share)
-        : base(path, mode, access, share)
+        : base(path, mode, access, share, ReadBufferSize, FileOptions.SequentialScan)
     {
         try
         {
