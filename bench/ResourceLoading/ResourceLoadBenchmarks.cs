@@ -9,8 +9,8 @@ namespace Vantrel.Benchmarks.ResourceLoading;
 
 /// <summary>
 /// A repeated <see cref="Engine.Resources.Load{T}(string)"/> of an asset already loaded, against a
-/// <see cref="Dictionary{TKey, TValue}"/> lookup keyed, as the engine's cache is, by type and path; figures are per load. For scale, the first load
-/// of the file after an unload, which finds the file, reads it and makes the asset.
+/// <see cref="Dictionary{TKey, TValue}"/> lookup keyed, as the engine's cache is, by type and path; figures are
+/// per load. For scale, the first load of the file after an unload, which finds the file, reads it and makes the asset.
 /// </summary>
 [MemoryDiagnoser]
 public class ResourceLoadBenchmarks
