@@ -1,23 +1,26 @@
 using System;
+using System.IO;
 using System.Threading;
 using BenchmarkDotNet.Attributes;
+using Vantrel.Benchmarks.AudioKit;
 using Vantrel.Benchmarks.EventKit;
 using Vantrel.Engine;
+using Vantrel.Engine.Audio;
 using Vantrel.Engine.Hosting;
 
 namespace Vantrel.Benchmarks.ResourceLoading;
 
 /// <summary>
-/// What an asynchronous load of a 4096x4096 PNG costs the main thread, one moment at a time: the call, the frame
-/// that starts the worker, and the frame that makes the texture and completes the request. The longest of the
-/// three is the longest stall a game sees (target: at most 5 ms). For scale, the synchronous load, which
-/// decodes on the main thread. Each iteration reads the file afresh; the worker's decoding happens outside the
-/// measured moments.
+/// What an asynchronous load of a 4096x4096 PNG or a 3-minute Ogg Vorbis track costs the main thread, one moment at
+/// a time: the call, the frame that starts the worker, and the frame that makes the asset and completes the
+/// request. The longest of the three is the longest stall a game sees (target: at most 5 ms). For scale, the
+/// synchronous load, which decodes on the main thread. Each iteration reads the file afresh; the worker's decoding
+/// happens outside the measured moments.
 /// </summary>
 [MemoryDiagnoser]
-public class AsyncTextureLoadBenchmarks
+public class AsyncLoadStallBenchmarks
 {
-    private const string TexturePath = "Art/large";
+    private const string AssetPath = "Assets/large";
 
     // Far beyond the decoding time of the file; a decode that outlasts it fails the run instead of timing it.
     private static readonly TimeSpan sDecodeWait = TimeSpan.FromSeconds(3);
@@ -26,7 +29,13 @@ public class AsyncTextureLoadBenchmarks
     private EngineLogGuard? mLogGuard;
     private BenchResourceRoot? mRoot;
     private ResourceRequest? mRequest;
-    private Texture2D? mLoaded;
+    private EngineObject? mLoaded;
+
+    /// <summary>The file loaded: "png" a 4096x4096 picture, "ogg" a 3-minute stereo track.</summary>
+    [Params("png", "ogg")]
+    public string Asset { get; set; } = "png";
+
+    private Type AssetType => Asset == "png" ? typeof(Texture2D) : typeof(AudioClip);
 
     [GlobalSetup]
     public void Setup()
@@ -34,7 +43,15 @@ public class AsyncTextureLoadBenchmarks
         mLogGuard = new EngineLogGuard();
         mHost = HeadlessHost.Start();
         mRoot = new BenchResourceRoot();
-        mRoot.Write("Art/large.png", LargePng.Make(4096));
+        if (Asset == "png")
+        {
+            mRoot.Write("Assets/large.png", LargePng.Make(4096));
+        }
+        else
+        {
+            var twoSeconds = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "AudioKit", "Files", "two-seconds.ogg"));
+            mRoot.Write("Assets/large.ogg", RepeatedOgg.Build(twoSeconds, 90));
+        }
     }
 
     [GlobalCleanup]
@@ -52,7 +69,7 @@ public class AsyncTextureLoadBenchmarks
     public void Called()
     {
         UnloadTexture();
-        mRequest = Engine.Resources.LoadAsync<Texture2D>(TexturePath);
+        mRequest = Engine.Resources.LoadAsync(AssetPath, AssetType);
     }
 
     [IterationSetup(Target = nameof(CompletingFrame))]
@@ -78,18 +95,18 @@ public class AsyncTextureLoadBenchmarks
     [IterationCleanup(Target = nameof(CompletingFrame))]
     public void CheckLoaded()
     {
-        if (mRequest is not { IsDone: true, Asset: Texture2D texture })
+        if (mRequest is not { IsDone: true, Asset: { } asset } || !AssetType.IsInstanceOfType(asset))
         {
-            throw new InvalidOperationException("The asynchronous load had not completed with its texture.");
+            throw new InvalidOperationException("The asynchronous load had not completed with its " + Asset + " asset.");
         }
-        mLoaded = texture;
+        mLoaded = asset;
     }
 
     [Benchmark(Baseline = true)]
-    public Texture2D? Resources_Load() => mLoaded = Engine.Resources.Load<Texture2D>(TexturePath);
+    public EngineObject? Resources_Load() => mLoaded = Engine.Resources.Load(AssetPath, AssetType);
 
     [Benchmark]
-    public ResourceRequest Call() => mRequest = Engine.Resources.LoadAsync<Texture2D>(TexturePath);
+    public ResourceRequest Call() => mRequest = Engine.Resources.LoadAsync(AssetPath, AssetType);
 
     [Benchmark]
     public void StartingFrame() => mHost!.Step();
