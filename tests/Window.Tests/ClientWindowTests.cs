@@ -6,7 +6,7 @@ namespace Vantrel.Window.Tests;
 
 public sealed class ClientWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void ClientDrawsVisibleFramesAndWritesTheirScreenshot()
     {
         var folder = Directory.CreateTempSubdirectory("vantrel-window-");

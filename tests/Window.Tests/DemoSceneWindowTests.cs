@@ -27,7 +27,7 @@ public sealed class DemoSceneWindowTests
 
     private static readonly TimeSpan sStepTimeout = TimeSpan.FromSeconds(20);
 
-    [Fact]
+    [WindowFact]
     public void MouseClicksReachTheButtonsAndTheLastFrameShowsTheChineseTitle()
     {
         var folder = Directory.CreateTempSubdirectory("vantrel-demo-");
@@ -72,7 +72,7 @@ public sealed class DemoSceneWindowTests
         folder.Delete(recursive: true);
     }
 
-    [Fact]
+    [WindowFact]
     public void KeysNavigateFromTheFirstSelectedButtonAndSubmit()
     {
         ClientProcess.Outcome outcome;

@@ -15,7 +15,7 @@ public sealed class UIKitShowcaseWindowTests
 {
     private static readonly string[] sVariables = ["DISPLAY", "WAYLAND_DISPLAY", "LIBGL_ALWAYS_SOFTWARE"];
 
-    [Fact]
+    [WindowFact]
     public void PanelsDrawByLevelAndTheModalBlockerDarkensEverythingBelowTheDialog()
     {
         var folder = Directory.CreateTempSubdirectory("vantrel-uikit-");
