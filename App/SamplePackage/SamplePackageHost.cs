@@ -54,9 +54,6 @@ internal static class SamplePackageHost
             Log.Info("[Client] The update server " + bootstrap.defaultHostServer + " is not on this machine; the sample package is not served.");
             return;
         }
-        // Host mode reads the built-in folder too; an empty one means every file is downloaded. What an offline start
-        // built in stays and counts as shipped with the client.
-        Directory.CreateDirectory(Path.Combine(FileSystemParameters.DefaultBuiltInRoot, bootstrap.packageName));
         // Each client serves its own site, so clients started side by side never rebuild each other's files.
         SampleSites.RemoveAbandoned();
         var site = SampleSites.Create();

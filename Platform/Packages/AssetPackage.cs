@@ -56,12 +56,11 @@ public sealed partial class AssetPackage
                 throw new InvalidOperationException("The package " + PackageName + " is already initialised.");
             }
             var systems = CreateFileSystems(parameters);
-            foreach (var system in systems.OfType<BuiltInFileSystem>())
+            // A built-in folder the package reads alone must be there; beside a cache a missing one is an empty one,
+            // as on a client that shipped nothing of the package.
+            if (systems[^1] is BuiltInFileSystem only && !Directory.Exists(only.PackageFolder))
             {
-                if (!Directory.Exists(system.PackageFolder))
-                {
-                    throw new DirectoryNotFoundException("The built-in folder of " + PackageName + " does not exist: " + system.PackageFolder);
-                }
+                throw new DirectoryNotFoundException("The built-in folder of " + PackageName + " does not exist: " + only.PackageFolder);
             }
             mFileSystems.AddRange(systems);
             mMain = systems[^1];

@@ -111,6 +111,15 @@ public sealed class HostModeTests : IAsyncLifetime
     }
 
     [Fact]
+    public void AMissingBuiltInFolderBesideTheCacheIsAnEmptyOne()
+    {
+        Initialise(new TestRemote(mServer.BaseUrl + "/main"), FileSystemParameters.CreateDefaultBuiltInFileSystemParameters(null, mFolder.Sub("nowhere")));
+
+        Assert.Equal(5, mPackage.CreateDownloader(10, 3).TotalFileCount);
+        Assert.False(Directory.Exists(mFolder.Sub("nowhere")));
+    }
+
+    [Fact]
     public async Task TheFallbackServerAnswersWhenTheMainOneFails()
     {
         var broken = await FaultServer.StartAsync(mFolder.Sub("site"), _ => "500");
