@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Text;
 using System.Threading.Tasks;
 using Vantrel.Core;
 using Vantrel.Engine;
@@ -74,26 +75,35 @@ internal static class SamplePackageHost
         {
             throw new InvalidOperationException("The sample package is \"" + config.PackageName + "\", but the start-up loads \"" + bootstrap.packageName + "\".");
         }
-        // A fresh folder each start: older versions would only pile up.
-        DeleteFolder(Path.Combine(outputFolder, config.PackageName));
         var encryption = PackageFileEncryption.For(bootstrap.encryptionOption);
-        var result = PackageBuild.Run(new PackageBuildOptions
+        string[] code =
+        [
+            Path.Combine(AppContext.BaseDirectory, CodeFolderName, bootstrap.hotCodeName),
+            typeof(Kestrune.KitLogger).Assembly.Location,
+        ];
+        var privateKey = DevelopmentKeys.GetOrCreatePrivateKey(null);
+        var publicKey = DevelopmentKeys.PublicKeyOf(privateKey);
+        // The encryption's answer to a fixed text stands for its algorithm and keys without holding them.
+        var key = SampleBuilds.KeyOf(assets, code, Encoding.UTF8.GetBytes(publicKey), encryption.ProcessManifest(new byte[64]));
+        var build = SampleBuilds.GetOrBuild(key, folder =>
         {
-            AssetFolder = assets,
-            OutputFolder = outputFolder,
-            CodeFiles =
-            [
-                Path.Combine(AppContext.BaseDirectory, CodeFolderName, bootstrap.hotCodeName),
-                typeof(Kestrune.KitLogger).Assembly.Location,
-            ],
-            Encryption = encryption,
-            ManifestProcess = encryption,
-            PrivateKeyPem = DevelopmentKeys.GetOrCreatePrivateKey(null),
+            var result = PackageBuild.Run(new PackageBuildOptions
+            {
+                AssetFolder = assets,
+                OutputFolder = folder,
+                PackageVersion = "sample-" + key[..12],
+                CodeFiles = code,
+                Encryption = encryption,
+                ManifestProcess = encryption,
+                PrivateKeyPem = privateKey,
+            });
+            return (result.Manifest.PackageVersion, result.Manifest.Bundles.Count);
         });
+        SampleBuilds.CopyPackage(build, config.PackageName, outputFolder);
         // The build signs with this machine's development key, so that is the key this client trusts.
-        PackageManager.Settings.ManifestPublicKey = result.PublicKeyPem;
-        Log.Info("[Client] Sample package " + result.Manifest.PackageName + " version " + result.Manifest.PackageVersion
-            + " built (" + bootstrap.encryptionOption + ", " + result.Manifest.Bundles.Count + " files).");
+        PackageManager.Settings.ManifestPublicKey = publicKey;
+        Log.Info("[Client] Sample package " + config.PackageName + " version " + build.Version + (build.Reused ? " as built before" : " built")
+            + " (" + bootstrap.encryptionOption + ", " + build.FileCount + " files).");
     }
 
     private static void Serve(string site, int port, Bootstrap bootstrap)
