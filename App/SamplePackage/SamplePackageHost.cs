@@ -24,7 +24,7 @@ internal static class SamplePackageHost
     /// <summary>The compiled sample code beside the executable; never loaded from here, only packed.</summary>
     public const string CodeFolderName = "SampleCode";
 
-    private static StaticFileServer? sServer;
+    private static Task<(StaticFileServer Server, bool Moved)>? sServing;
     private static string? sSite;
 
     // Where the scene file points the start-up, and where the package is really served when that port was taken.
@@ -61,8 +61,10 @@ internal static class SamplePackageHost
         sSite = site;
         Log.Info("[Client] Sample site " + site);
         Application.Quitting += Stop;
+        // The server's start is the longest step of the client's own: it runs while the package is put in place.
+        sServing = Task.Run(() => StartAsync(site, port));
         Build(Path.Combine(site, sitePath, Bootstrap.GetPlatform()), bootstrap);
-        Serve(site, port, bootstrap);
+        Serve(port, bootstrap);
         // The update server is on this machine, so it is in reach even where the system reports no network at all.
         Application.InternetReachability = NetworkReachability.ReachableViaLocalNetwork;
     }
@@ -106,24 +108,30 @@ internal static class SamplePackageHost
             + " (" + bootstrap.encryptionOption + ", " + build.FileCount + " files).");
     }
 
-    private static void Serve(string site, int port, Bootstrap bootstrap)
+    private static void Serve(int port, Bootstrap bootstrap)
     {
-        StaticFileServer server;
+        var (server, moved) = sServing!.GetAwaiter().GetResult();
+        if (moved)
+        {
+            // Another program holds the port: this start-up is pointed where the package is served instead.
+            var address = server.BaseUrl + "/";
+            Log.Warning("[Client] Port " + port + " is taken; the sample package is served at " + address + " instead.");
+            ServeElsewhere(bootstrap.defaultHostServer, address);
+            Configure(bootstrap);
+        }
+        Log.Info("[Client] Serving the sample package at " + bootstrap.defaultHostServer);
+    }
+
+    private static async Task<(StaticFileServer Server, bool Moved)> StartAsync(string site, int port)
+    {
         try
         {
-            server = Start(site, port);
+            return (await StaticFileServer.StartAsync(site, port), false);
         }
         catch (IOException)
         {
-            // Another program holds the port: serve elsewhere and point this start-up there, rather than fail.
-            server = Start(site, 0);
-            var moved = server.BaseUrl + "/";
-            Log.Warning("[Client] Port " + port + " is taken; the sample package is served at " + moved + " instead.");
-            ServeElsewhere(bootstrap.defaultHostServer, moved);
-            Configure(bootstrap);
+            return (await StaticFileServer.StartAsync(site, 0), true);
         }
-        sServer = server;
-        Log.Info("[Client] Serving the sample package at " + bootstrap.defaultHostServer);
     }
 
     /// <summary>
@@ -162,16 +170,20 @@ internal static class SamplePackageHost
     }
 
     // The server starts and stops off the main thread: the frame loop's context would never run its continuations
-    // while the main thread waits here.
-    private static StaticFileServer Start(string site, int port) =>
-        Task.Run(() => StaticFileServer.StartAsync(site, port)).GetAwaiter().GetResult();
-
+    // while the main thread waits for them.
     private static void Stop()
     {
-        if (sServer is { } server)
+        if (sServing is { } serving)
         {
-            sServer = null;
-            Task.Run(() => server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+            sServing = null;
+            try
+            {
+                Task.Run(async () => await (await serving).Server.DisposeAsync()).GetAwaiter().GetResult();
+            }
+            catch (IOException)
+            {
+                // It never started, as the start-up's log says; there is nothing to stop.
+            }
         }
         if (sSite is { } site)
         {
