@@ -28,6 +28,7 @@ public sealed class PackageDownloader : PackageOperation
     private readonly int mRetryCount;
     private readonly int mTimeoutSeconds;
     private readonly CancellationToken mCancellation;
+    private readonly Action? mOnSucceeded;
     private long mDoneBytes;
     private int mDoneFiles;
     private DownloadProgress mReported = new(-1, -1, -1, -1);
@@ -35,8 +36,10 @@ public sealed class PackageDownloader : PackageOperation
     private long mLastByteTicks = Environment.TickCount64;
     private int mFailureKind;
 
-    internal PackageDownloader(IReadOnlyList<(ManifestBundle, PackageFileSystem)> files, int maxConcurrent, int retryCount, int timeoutSeconds, CancellationToken cancellation)
+    internal PackageDownloader(IReadOnlyList<(ManifestBundle, PackageFileSystem)> files, long keptBytes, int maxConcurrent, int retryCount, int timeoutSeconds,
+        CancellationToken cancellation, Action? onSucceeded)
     {
+        mOnSucceeded = onSucceeded;
         mFiles = files;
         mMaxConcurrent = Math.Max(1, maxConcurrent);
         mRetryCount = Math.Max(0, retryCount);
@@ -45,11 +48,15 @@ public sealed class PackageDownloader : PackageOperation
         mCancellation = cancellation;
         TotalFileCount = files.Count;
         TotalBytes = files.Sum(f => f.Item1.FileSize);
+        BytesToFetch = Math.Max(0, TotalBytes - keptBytes);
     }
 
     public int TotalFileCount { get; }
 
     public long TotalBytes { get; }
+
+    /// <summary>What is left to fetch of <see cref="TotalBytes"/>: earlier downloads kept the rest as part files, which this one resumes.</summary>
+    public long BytesToFetch { get; }
 
     public int DoneFileCount => Volatile.Read(ref mDoneFiles);
 
@@ -116,6 +123,7 @@ public sealed class PackageDownloader : PackageOperation
         {
             throw new IOException("Failed to download " + failed.Count + " of " + TotalFileCount + " files. " + failed[0].FileName + ": " + failed[0].Error);
         }
+        mOnSucceeded?.Invoke();
     }
 
     private async Task FetchAsync(ManifestBundle bundle, PackageFileSystem target, SemaphoreSlim gate, ConcurrentQueue<DownloadError> errors)

@@ -105,7 +105,7 @@ public sealed partial class Bootstrap
                 var downloader = package.CreateDownloader(DownloadMaxConcurrent, DownloadRetryCount);
                 if (downloader.TotalFileCount > 0)
                 {
-                    if (callbacks.OnDownloadPrompt is { } prompt && !await prompt(downloader.TotalFileCount, downloader.TotalBytes))
+                    if (callbacks.OnDownloadPrompt is { } prompt && !await prompt(downloader.TotalFileCount, downloader.BytesToFetch))
                     {
                         return false;
                     }

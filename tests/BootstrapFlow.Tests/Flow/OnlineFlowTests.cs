@@ -51,6 +51,28 @@ public sealed class OnlineFlowTests : FlowFixture
     }
 
     [Fact]
+    public void The_download_question_counts_only_what_a_killed_download_left_to_fetch()
+    {
+        var build = Publish(new FlowPackage());
+        var largest = build.Manifest.Bundles.OrderByDescending(b => b.FileSize).First();
+        var temp = Path.Combine(Application.PersistentDataPath, "Packages", "main", "Temp");
+        Directory.CreateDirectory(temp);
+        var kept = File.ReadAllBytes(Path.Combine(build.PackageFolder, largest.FileName))[..(int)(largest.FileSize * 63 / 100)];
+        File.WriteAllBytes(Path.Combine(temp, largest.FileName + ".part"), kept);
+        LoadStartScene();
+        PressStart();
+
+        var question = WaitForDialog("Notice");
+
+        var left = build.Manifest.Bundles.Sum(b => b.FileSize) - kept.Length;
+        Assert.Equal(
+            BootstrapText.SafeFormat("Need to download {0} files, total size {1}MB. Start download?", build.Manifest.Bundles.Count, BootstrapText.MegabytesText(left)),
+            question.Content);
+        Answer(question, true);
+        RunUntilGameStarted();
+    }
+
+    [Fact]
     public void Declining_the_download_starts_a_new_attempt_that_asks_again()
     {
         Publish(new FlowPackage());

@@ -278,6 +278,7 @@ public sealed class HostModeTests : IAsyncLifetime
 
         var downloader = mPackage.CreateDownloader(10, 0);
 
+        Assert.Equal(downloader.TotalBytes - source.Length / 3, downloader.BytesToFetch);
         Assert.Equal([resumed.FileName + ".part"], Directory.EnumerateFiles(CacheTemp).Select(f => Path.GetFileName(f)).ToArray());
         Assert.Equal(OperationStatus.Succeeded, Frames.Done(mHost, Begun(downloader)).Status);
         Assert.Empty(Directory.EnumerateFiles(CacheTemp));
@@ -346,6 +347,21 @@ public sealed class HostModeTests : IAsyncLifetime
         Assert.Equal(OperationStatus.Succeeded, Frames.Done(mHost, mPackage.InitializeAsync(HostParameters(new TestRemote("file:///etc")))).Status);
         var version = Frames.Done(mHost, mPackage.RequestVersionAsync(false, 5));
         Assert.Contains("not an http or https address", version.Error);
+    }
+
+    [Fact]
+    public void AfterADownloadVerifiedTheManifestTheFilesOfReplacedVersionsAreRemoved()
+    {
+        Initialise(new TestRemote(mServer.BaseUrl + "/main"));
+        Directory.CreateDirectory(CacheFiles);
+        File.WriteAllText(Path.Combine(CacheFiles, "old.bundle.0f3a"), "of version v0");
+        var held = mBuild.Manifest.Bundles[0];
+        File.Copy(Path.Combine(mFolder.Sub("site/main"), held.FileName), Path.Combine(CacheFiles, held.FileName));
+
+        var downloader = Frames.Done(mHost, Begun(mPackage.CreateDownloader(10, 0)));
+
+        Assert.True(downloader.Status == OperationStatus.Succeeded, downloader.Error);
+        Assert.Equal(mBuild.Manifest.Bundles.Select(b => b.FileName).Order(), Directory.EnumerateFiles(CacheFiles).Select(Path.GetFileName).Order());
     }
 
     [Fact]
