@@ -161,7 +161,9 @@ public sealed class HostModeTests : IAsyncLifetime
         Assert.Equal(OperationStatus.Failed, downloader.Status);
         Assert.Contains(spoiled, downloader.Error);
         Assert.Equal(spoiled, errors.Single().FileName);
-        Assert.Equal(2, server.Requests["/main/" + spoiled]);
+        // A file that stops sending is the whole download stalling once the other files are in: it is not tried again.
+        Assert.Equal(fault == "slow" ? 1 : 2, server.Requests["/main/" + spoiled]);
+        Assert.Equal(fault switch { "corrupt" => DownloadFailureKind.Damaged, "slow" => DownloadFailureKind.Stalled, _ => DownloadFailureKind.Network }, downloader.FailureKind);
         Assert.False(File.Exists(Path.Combine(CacheFiles, spoiled)));
         Assert.Equal(4, Directory.EnumerateFiles(CacheFiles).Count());
         // A transfer cut off keeps its part for the next attempt to resume; wrong bytes keep nothing.
@@ -294,14 +296,51 @@ public sealed class HostModeTests : IAsyncLifetime
         { new IOException("Read-only file system", 30), DownloadFailureKind.StorageNotWritable },
         { new UnauthorizedAccessException("Access to the path is denied."), DownloadFailureKind.StorageNotWritable },
         { new IOException("The server answered 500"), DownloadFailureKind.Network },
-        { new TimeoutException("No data"), DownloadFailureKind.Network },
-        { new InvalidDataException("does not match its SHA-256"), DownloadFailureKind.Network },
+        { new System.Net.Http.HttpRequestException("Connection refused"), DownloadFailureKind.Network },
+        { new TimeoutException("No data"), DownloadFailureKind.Stalled },
+        { new InvalidDataException("does not match its SHA-256"), DownloadFailureKind.Damaged },
+        { new IOException("Failed to fetch main.version", new TimeoutException("No data")), DownloadFailureKind.Stalled },
+        { new IOException("Failed to fetch main.version", new System.Net.Http.HttpRequestException("Connection refused")), DownloadFailureKind.Network },
     };
 
     [Theory]
     [MemberData(nameof(Failures))]
     public void AttemptErrorsAreToldApartAsTheDiskTheFolderOrTheNetwork(Exception error, DownloadFailureKind kind) =>
         Assert.Equal(kind, PackageDownloader.Classify(error));
+
+    [Fact]
+    public async Task AServerThatStopsSendingFailsTheDownloadAfterOneIdleLimitAsStalled()
+    {
+        var server = await FaultServer.StartAsync(mFolder.Sub("site"), path => path.Contains(".version", StringComparison.Ordinal) || path.Contains(".manifest", StringComparison.Ordinal) || path.EndsWith(".sig", StringComparison.Ordinal) ? null : "slow");
+        mServers.Add(server);
+        Initialise(new TestRemote(server.BaseUrl + "/main"));
+        var downloader = mPackage.CreateDownloader(10, 3, timeoutSeconds: 1);
+
+        _ = Frames.Done(mHost, Begun(downloader));
+
+        Assert.Equal(OperationStatus.Failed, downloader.Status);
+        Assert.Equal(DownloadFailureKind.Stalled, downloader.FailureKind);
+        Assert.StartsWith("No data from the update server for 1 seconds; 5 of 5 files", downloader.Error);
+        // Three retries each would have taken four idle limits.
+        Assert.All(mBuild.Manifest.Bundles, b => Assert.True(server.Requests["/main/" + b.FileName] < 4, b.FileName));
+    }
+
+    // fault of the version file, the failure kind of the request
+    [Theory]
+    [InlineData("404", DownloadFailureKind.Network)]
+    [InlineData("slow", DownloadFailureKind.Stalled)]
+    [InlineData("corrupt", DownloadFailureKind.Damaged)]
+    public async Task AFailedVersionRequestSaysWhatKindOfFailureItWas(string fault, DownloadFailureKind kind)
+    {
+        var server = await FaultServer.StartAsync(mFolder.Sub("site"), path => path.EndsWith(".version", StringComparison.Ordinal) ? fault : null);
+        mServers.Add(server);
+        Assert.Equal(OperationStatus.Succeeded, Frames.Done(mHost, mPackage.InitializeAsync(HostParameters(new TestRemote(server.BaseUrl + "/main")))).Status);
+
+        var version = Frames.Done(mHost, mPackage.RequestVersionAsync(true, 1));
+
+        Assert.Equal(OperationStatus.Failed, version.Status);
+        Assert.Equal(kind, version.FailureKind);
+    }
 
     [Theory]
     [InlineData("slow", "for 1 seconds")]
