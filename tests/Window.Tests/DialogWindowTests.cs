@@ -1,0 +1,54 @@
+using System;
+using System.IO;
+using Vantrel.Engine.Raylib;
+using Xunit;
+
+namespace Vantrel.Window.Tests;
+
+/// <summary>The start-up's dialog in the real window. It runs alone: the window opens in this process.</summary>
+[Collection(nameof(InProcessWindow))]
+public sealed class DialogWindowTests
+{
+    private static readonly string[] sVariables = ["DISPLAY", "WAYLAND_DISPLAY", "LIBGL_ALWAYS_SOFTWARE"];
+
+    [WindowFact]
+    public void TheMessageBoxPanelHidesWhatIsBehindIt()
+    {
+        var folder = Directory.CreateTempSubdirectory("vantrel-dialog-");
+        var screenshot = Path.Combine(folder.FullName, "dialog.png");
+        int exitCode;
+        var saved = Array.ConvertAll(sVariables, Environment.GetEnvironmentVariable);
+        using (var display = TestDisplay.Acquire())
+        {
+            NativeEnvironment.Set("DISPLAY", display.Name);
+            NativeEnvironment.Set("WAYLAND_DISPLAY", null);
+            NativeEnvironment.Set("LIBGL_ALWAYS_SOFTWARE", "1");
+            DialogOverWhite.Armed = true;
+            try
+            {
+                exitCode = WindowHost.Run(new WindowHostOptions { Title = "Dialog", StartScene = DialogOverWhite.SceneName, FrameLimit = 30, ScreenshotPath = screenshot });
+            }
+            finally
+            {
+                DialogOverWhite.Armed = false;
+                for (var i = 0; i < sVariables.Length; i++)
+                {
+                    NativeEnvironment.Set(sVariables[i], saved[i]);
+                }
+            }
+        }
+
+        Assert.Equal(0, exitCode);
+        var image = PngImage.Decode(File.ReadAllBytes(screenshot));
+        var scale = image.Width / 1280f;
+        // Inside the panel's top left corner, clear of its title, text and buttons.
+        var pixel = image.Pixels[(int)(200 * scale) * image.Width + (int)(330 * scale)];
+        var (r, g, b) = ((int)(pixel >> 24), (int)((pixel >> 16) & 0xFF), (int)((pixel >> 8) & 0xFF));
+        var panel = DialogOverWhite.Panel;
+        var expected = ((int)MathF.Round(panel.r * 255f), (int)MathF.Round(panel.g * 255f), (int)MathF.Round(panel.b * 255f));
+        Assert.True(
+            Math.Abs(r - expected.Item1) <= 2 && Math.Abs(g - expected.Item2) <= 2 && Math.Abs(b - expected.Item3) <= 2,
+            "The panel shows (" + r + ", " + g + ", " + b + ") over white, not its own " + expected + "; the screenshot is kept at " + screenshot);
+        folder.Delete(true);
+    }
+}
