@@ -7,16 +7,8 @@ cd "$(dirname "$0")/../.."
 runs=${1:-300}
 parallel=${2:-4}
 
-dotnet build App/Vantrel.Client.csproj -c Release -m:4 -v:q -nologo >/dev/null
-artifacts=${VANTREL_ARTIFACTS:-artifacts}
-client="$(pwd)/$artifacts/bin/Vantrel.Client/release/Vantrel.Client"
+. bench/Startup/private-display.sh
 out=$(mktemp -d /tmp/vantrel-short-starts-XXXXXX)
-
-exec 3< <(Xvfb -displayfd 1 -screen 0 1280x720x24 -nolisten tcp -noreset 2>/dev/null)
-xvfb=$!
-trap 'kill "$xvfb" 2>/dev/null || true' EXIT
-read -r display <&3
-export DISPLAY=":$display" LIBGL_ALWAYS_SOFTWARE=1
 
 run() {
   local n=$1 code=0

@@ -6,17 +6,9 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 runs=${1:-7}
 
-dotnet build App/Vantrel.Client.csproj -c Release -m:4 -v:q -nologo >/dev/null
 dotnet build bench/Startup/BareWindow/BareWindow.csproj -c Release -m:4 -v:q -nologo >/dev/null
-artifacts=${VANTREL_ARTIFACTS:-artifacts}
-client="$artifacts/bin/Vantrel.Client/release/Vantrel.Client"
-bare="$artifacts/bin/BareWindow/release/Vantrel.BareWindow"
-
-exec 3< <(Xvfb -displayfd 1 -screen 0 1280x720x24 -nolisten tcp -noreset 2>/dev/null)
-xvfb=$!
-trap 'kill "$xvfb" 2>/dev/null || true' EXIT
-read -r display <&3
-export DISPLAY=":$display" LIBGL_ALWAYS_SOFTWARE=1
+bare="$(pwd)/${VANTREL_ARTIFACTS:-artifacts}/bin/BareWindow/release/Vantrel.BareWindow"
+. bench/Startup/private-display.sh
 
 # Milliseconds one run of "$@" takes from start to exit; a run that fails stops the measure.
 elapsed() {

@@ -15,7 +15,6 @@ using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Scenes;
 using Vantrel.PackageBuilder;
 using Vantrel.Packages;
-using Vantrel.Tasks;
 using Vantrel.TestSupport;
 using Xunit;
 
@@ -67,12 +66,12 @@ public sealed class KitPackageTests
             bootstrap.hotUpdateClassName = KitCallsCode.EntryType;
             bootstrap.encryptionOption = EncryptionOption.Xor;
 
-            OnFrameLoop(() => bootstrap.startButton!.OnClick.Invoke());
+            FrameLoopCalls.Run(() => bootstrap.startButton!.OnClick.Invoke());
             var clock = Stopwatch.StartNew();
             while (!logs.Has("[KitCalls]") && dialogs.TrueForAll(d => d.StartsWith("Notice", StringComparison.Ordinal)))
             {
                 Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "The entry was not called. Log:\n" + logs.All());
-                OnFrameLoop(() => host.Step());
+                FrameLoopCalls.Run(() => host.Step());
                 Thread.Sleep(1);
             }
 
@@ -106,19 +105,5 @@ public sealed class KitPackageTests
             ManifestProcess = encryption,
             PrivateKeyPem = key.ExportPkcs8PrivateKeyPem(),
         });
-    }
-
-    private static void OnFrameLoop(Action action)
-    {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(FrameLoopSynchronizationContext.Main);
-        try
-        {
-            action();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
     }
 }

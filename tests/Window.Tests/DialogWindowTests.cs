@@ -9,32 +9,23 @@ namespace Vantrel.Window.Tests;
 [Collection(nameof(InProcessWindow))]
 public sealed class DialogWindowTests
 {
-    private static readonly string[] sVariables = ["DISPLAY", "WAYLAND_DISPLAY", "LIBGL_ALWAYS_SOFTWARE"];
-
     [WindowFact]
     public void TheMessageBoxPanelHidesWhatIsBehindIt()
     {
         var folder = Directory.CreateTempSubdirectory("vantrel-dialog-");
         var screenshot = Path.Combine(folder.FullName, "dialog.png");
         int exitCode;
-        var saved = Array.ConvertAll(sVariables, Environment.GetEnvironmentVariable);
         using (var display = TestDisplay.Acquire())
         {
-            NativeEnvironment.Set("DISPLAY", display.Name);
-            NativeEnvironment.Set("WAYLAND_DISPLAY", null);
-            NativeEnvironment.Set("LIBGL_ALWAYS_SOFTWARE", "1");
             DialogOverWhite.Armed = true;
             try
             {
-                exitCode = WindowHost.Run(new WindowHostOptions { Title = "Dialog", StartScene = DialogOverWhite.SceneName, FrameLimit = 30, ScreenshotPath = screenshot });
+                exitCode = InProcessDisplay.Run(display, () => WindowHost.Run(
+                    new WindowHostOptions { Title = "Dialog", StartScene = DialogOverWhite.SceneName, FrameLimit = 30, ScreenshotPath = screenshot }));
             }
             finally
             {
                 DialogOverWhite.Armed = false;
-                for (var i = 0; i < sVariables.Length; i++)
-                {
-                    NativeEnvironment.Set(sVariables[i], saved[i]);
-                }
             }
         }
 

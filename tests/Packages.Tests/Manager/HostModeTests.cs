@@ -325,28 +325,13 @@ public sealed class HostModeTests : IAsyncLifetime
         Assert.All(mBuild.Manifest.Bundles, b => Assert.True(server.Requests["/main/" + b.FileName] < 4, b.FileName));
     }
 
-    // fault of the version file, the failure kind of the request
+    // fault of the version file, a part of the error, the failure kind it is told as
     [Theory]
-    [InlineData("404", DownloadFailureKind.Network)]
-    [InlineData("slow", DownloadFailureKind.Stalled)]
-    [InlineData("corrupt", DownloadFailureKind.Damaged)]
-    public async Task AFailedVersionRequestSaysWhatKindOfFailureItWas(string fault, DownloadFailureKind kind)
-    {
-        var server = await FaultServer.StartAsync(mFolder.Sub("site"), path => path.EndsWith(".version", StringComparison.Ordinal) ? fault : null);
-        mServers.Add(server);
-        Assert.Equal(OperationStatus.Succeeded, Frames.Done(mHost, mPackage.InitializeAsync(HostParameters(new TestRemote(server.BaseUrl + "/main")))).Status);
-
-        var version = Frames.Done(mHost, mPackage.RequestVersionAsync(true, 1));
-
-        Assert.Equal(OperationStatus.Failed, version.Status);
-        Assert.Equal(kind, version.FailureKind);
-    }
-
-    [Theory]
-    [InlineData("slow", "for 1 seconds")]
-    [InlineData("404", "404")]
-    [InlineData("truncate", "main.version")]
-    public async Task AVersionRequestTheServerSpoilsFailsWithTheReason(string fault, string reason)
+    [InlineData("slow", "for 1 seconds", DownloadFailureKind.Stalled)]
+    [InlineData("404", "404", DownloadFailureKind.Network)]
+    [InlineData("truncate", "main.version", DownloadFailureKind.Network)]
+    [InlineData("corrupt", "no valid version text", DownloadFailureKind.Damaged)]
+    public async Task AVersionRequestTheServerSpoilsFailsWithTheReason(string fault, string reason, DownloadFailureKind kind)
     {
         var server = await FaultServer.StartAsync(mFolder.Sub("site"), path => path.EndsWith(".version", StringComparison.Ordinal) ? fault : null);
         mServers.Add(server);
@@ -354,6 +339,7 @@ public sealed class HostModeTests : IAsyncLifetime
         var version = Frames.Done(mHost, mPackage.RequestVersionAsync(true, 1));
         Assert.Equal(OperationStatus.Failed, version.Status);
         Assert.Contains(reason, version.Error);
+        Assert.Equal(kind, version.FailureKind);
     }
 
     [Fact]

@@ -13,33 +13,24 @@ namespace Vantrel.Window.Tests.UIKit;
 [Collection(nameof(InProcessWindow))]
 public sealed class UIKitShowcaseWindowTests
 {
-    private static readonly string[] sVariables = ["DISPLAY", "WAYLAND_DISPLAY", "LIBGL_ALWAYS_SOFTWARE"];
-
     [WindowFact]
     public void PanelsDrawByLevelAndTheModalBlockerDarkensEverythingBelowTheDialog()
     {
         var folder = Directory.CreateTempSubdirectory("vantrel-uikit-");
         var screenshot = Path.Combine(folder.FullName, "uikit.png");
         int exitCode;
-        // The window opens in this process, so its variables are set here and put back for the tests that follow.
-        var saved = Array.ConvertAll(sVariables, Environment.GetEnvironmentVariable);
         using (var display = TestDisplay.Acquire())
         {
-            NativeEnvironment.Set("DISPLAY", display.Name);
-            NativeEnvironment.Set("WAYLAND_DISPLAY", null);
-            NativeEnvironment.Set("LIBGL_ALWAYS_SOFTWARE", "1");
             UIKitShowcase.Armed = true;
             try
             {
-                exitCode = WindowHost.Run(new WindowHostOptions { Title = "UIKit showcase", StartScene = UIKitShowcase.SceneName, FrameLimit = 120, ScreenshotPath = screenshot });
+                // The window opens in this process, so its variables are set here and put back for the tests that follow.
+                exitCode = InProcessDisplay.Run(display, () => WindowHost.Run(
+                    new WindowHostOptions { Title = "UIKit showcase", StartScene = UIKitShowcase.SceneName, FrameLimit = 120, ScreenshotPath = screenshot }));
             }
             finally
             {
                 UIKitShowcase.Armed = false;
-                for (var i = 0; i < sVariables.Length; i++)
-                {
-                    NativeEnvironment.Set(sVariables[i], saved[i]);
-                }
             }
         }
 
