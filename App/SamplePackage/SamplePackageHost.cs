@@ -5,8 +5,10 @@ using System.Threading.Tasks;
 using Vantrel.Core;
 using Vantrel.Engine;
 using Vantrel.Engine.Scenes;
+using Vantrel.Engine.UI;
 using Vantrel.Packages;
 using Vantrel.PackageBuilder;
+using Vantrel.Tasks;
 
 namespace Vantrel.Client.SamplePackage;
 
@@ -61,12 +63,22 @@ internal static class SamplePackageHost
         sSite = site;
         Log.Info("[Client] Sample site " + site);
         Application.Quitting += Stop;
-        // The server's start is the longest step of the client's own: it runs while the package is put in place.
+        // The server's start is the longest step of the client's own: it runs while the package is put in place and
+        // the first frames are drawn. The start button waits for it, so no update asks a server that is not up yet.
         sServing = Task.Run(() => StartAsync(site, port));
         Build(Path.Combine(site, sitePath, Bootstrap.GetPlatform()), bootstrap);
-        Serve(port, bootstrap);
         // The update server is on this machine, so it is in reach even where the system reports no network at all.
         Application.InternetReachability = NetworkReachability.ReachableViaLocalNetwork;
+        var start = bootstrap.startButton;
+        if (start is not null && start.SceneObject.ActiveSelf)
+        {
+            start.SceneObject.SetActive(false);
+        }
+        else
+        {
+            start = null;
+        }
+        ServeAsync(port, start).Forget();
     }
 
     private static void Build(string outputFolder, Bootstrap bootstrap)
@@ -108,18 +120,32 @@ internal static class SamplePackageHost
             + " (" + bootstrap.encryptionOption + ", " + build.FileCount + " files).");
     }
 
-    private static void Serve(int port, Bootstrap bootstrap)
+    private static async Task ServeAsync(int port, Button? start)
     {
-        var (server, moved) = sServing!.GetAwaiter().GetResult();
-        if (moved)
+        try
         {
-            // Another program holds the port: this start-up is pointed where the package is served instead.
-            var address = server.BaseUrl + "/";
-            Log.Warning("[Client] Port " + port + " is taken; the sample package is served at " + address + " instead.");
-            ServeElsewhere(bootstrap.defaultHostServer, address);
-            Configure(bootstrap);
+            var (server, moved) = await sServing!.ConfigureAwait(false);
+            await FrameTask.SwitchToMainThread();
+            var bootstrap = SceneObject.FindFirstComponent<Bootstrap>();
+            if (moved && bootstrap is not null)
+            {
+                // Another program holds the port: this start-up is pointed where the package is served instead.
+                var address = server.BaseUrl + "/";
+                Log.Warning("[Client] Port " + port + " is taken; the sample package is served at " + address + " instead.");
+                ServeElsewhere(bootstrap.defaultHostServer, address);
+                Configure(bootstrap);
+            }
+            Log.Info("[Client] Serving the sample package at " + (bootstrap?.defaultHostServer ?? server.BaseUrl + "/"));
         }
-        Log.Info("[Client] Serving the sample package at " + bootstrap.defaultHostServer);
+        finally
+        {
+            // Shown again even when the server failed to start: the start-up then says it cannot reach it.
+            await FrameTask.SwitchToMainThread();
+            if (EngineObject.IsAlive(start))
+            {
+                start.SceneObject.SetActive(true);
+            }
+        }
     }
 
     private static async Task<(StaticFileServer Server, bool Moved)> StartAsync(string site, int port)
