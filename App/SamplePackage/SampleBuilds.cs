@@ -17,12 +17,13 @@ internal static class SampleBuilds
 {
     private const string Prefix = "vantrel-sample-build-";
     private const string InfoFile = "build.txt";
+    private const string PublicKeyFile = "public-key.pem";
 
     // A different build's folder is left this long, for a client started side by side that may still copy from it.
     private static readonly TimeSpan sKeepOthers = TimeSpan.FromMinutes(10);
 
     /// <summary>What a kept build holds.</summary>
-    public readonly record struct Build(string Folder, string Version, int FileCount, bool Reused);
+    public readonly record struct Build(string Folder, string Version, int FileCount, string PublicKey, bool Reused);
 
     /// <summary>The key of the content: a digest over every input file's name and bytes and the given texts.</summary>
     public static string KeyOf(string assetFolder, string[] codeFiles, params byte[][] settings)
@@ -45,9 +46,9 @@ internal static class SampleBuilds
 
     /// <summary>
     /// The kept build of <paramref name="key"/>, made first by <paramref name="build"/> (given an empty folder, it
-    /// answers the version and file count) when no start made it before.
+    /// answers the version, the file count and the public key it signed for) when no start made it before.
     /// </summary>
-    public static Build GetOrBuild(string key, Func<string, (string Version, int FileCount)> build)
+    public static Build GetOrBuild(string key, Func<string, (string Version, int FileCount, string PublicKey)> build)
     {
         var folder = Path.Combine(Path.GetTempPath(), Prefix + key);
         RemoveOthers(folder);
@@ -56,10 +57,16 @@ internal static class SampleBuilds
             Directory.SetLastWriteTimeUtc(folder, DateTime.UtcNow);
             return kept with { Reused = true };
         }
+        if (Directory.Exists(folder))
+        {
+            // Left incomplete, or by a client that kept less: it is built again.
+            Directory.Delete(folder, recursive: true);
+        }
         var temp = folder + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
-            var (version, count) = build(temp);
+            var (version, count, publicKey) = build(temp);
+            File.WriteAllText(Path.Combine(temp, PublicKeyFile), publicKey);
             File.WriteAllText(Path.Combine(temp, InfoFile), version + "\n" + count.ToString(CultureInfo.InvariantCulture));
             // Whole or not at all: a client started at the same moment either finds it complete or keeps its own.
             Directory.Move(temp, folder);
@@ -99,7 +106,7 @@ internal static class SampleBuilds
         {
             var lines = File.ReadAllLines(Path.Combine(folder, InfoFile));
             return lines.Length == 2 && int.TryParse(lines[1], NumberStyles.None, CultureInfo.InvariantCulture, out var count)
-                ? new Build(folder, lines[0], count, false)
+                ? new Build(folder, lines[0], count, File.ReadAllText(Path.Combine(folder, PublicKeyFile)), false)
                 : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -3,6 +3,7 @@ using System.IO;
 using System.Text;
 using System.Threading.Tasks;
 using Vantrel.Core;
+using Vantrel.Core.Encrypt;
 using Vantrel.Engine;
 using Vantrel.Engine.Scenes;
 using Vantrel.Engine.UI;
@@ -27,6 +28,7 @@ internal static class SamplePackageHost
     public const string CodeFolderName = "SampleCode";
 
     private static Task<(StaticFileServer Server, bool Moved)>? sServing;
+    private static Task<string>? sBuilding;
     private static string? sSite;
 
     // Where the scene file points the start-up, and where the package is really served when that port was taken.
@@ -45,10 +47,15 @@ internal static class SamplePackageHost
         }
         FollowSceneLoads();
         Configure(bootstrap);
+        // The key settings are engine resources, read here on the main thread.
+        var encryption = PackageFileEncryption.For(bootstrap.encryptionOption);
+        var packageName = bootstrap.packageName;
+        var codeName = bootstrap.hotCodeName;
+        var option = bootstrap.encryptionOption;
         if (Options.Offline)
         {
             Application.InternetReachability = NetworkReachability.NotReachable;
-            Build(FileSystemParameters.DefaultBuiltInRoot, bootstrap);
+            Trust(Build(FileSystemParameters.DefaultBuiltInRoot, packageName, codeName, option, encryption));
             Log.Info("[Client] Sample package built into " + FileSystemParameters.DefaultBuiltInRoot + "; the start-up runs offline.");
             return;
         }
@@ -63,10 +70,11 @@ internal static class SamplePackageHost
         sSite = site;
         Log.Info("[Client] Sample site " + site);
         Application.Quitting += Stop;
-        // The server's start is the longest step of the client's own: it runs while the package is put in place and
-        // the first frames are drawn. The start button waits for it, so no update asks a server that is not up yet.
+        // Starting the server and putting the package in place are the longest steps of the client's own start: they
+        // run beside the first frames, and the start button waits for them, so no update asks before they are done.
+        var output = Path.Combine(site, sitePath, Bootstrap.GetPlatform());
         sServing = Task.Run(() => StartAsync(site, port));
-        Build(Path.Combine(site, sitePath, Bootstrap.GetPlatform()), bootstrap);
+        sBuilding = Task.Run(() => Build(output, packageName, codeName, option, encryption));
         // The update server is on this machine, so it is in reach even where the system reports no network at all.
         Application.InternetReachability = NetworkReachability.ReachableViaLocalNetwork;
         var start = bootstrap.startButton;
@@ -81,24 +89,23 @@ internal static class SamplePackageHost
         ServeAsync(port, start).Forget();
     }
 
-    private static void Build(string outputFolder, Bootstrap bootstrap)
+    /// <summary>Puts the sample package, built before or now, into <paramref name="outputFolder"/>; answers the public key it is signed for.</summary>
+    private static string Build(string outputFolder, string packageName, string codeName, EncryptionOption option, PackageFileEncryption encryption)
     {
         var assets = Path.Combine(AppContext.BaseDirectory, AssetFolderName);
         var config = PackageConfig.Load(assets);
-        if (config.PackageName != bootstrap.packageName)
+        if (config.PackageName != packageName)
         {
-            throw new InvalidOperationException("The sample package is \"" + config.PackageName + "\", but the start-up loads \"" + bootstrap.packageName + "\".");
+            throw new InvalidOperationException("The sample package is \"" + config.PackageName + "\", but the start-up loads \"" + packageName + "\".");
         }
-        var encryption = PackageFileEncryption.For(bootstrap.encryptionOption);
         string[] code =
         [
-            Path.Combine(AppContext.BaseDirectory, CodeFolderName, bootstrap.hotCodeName),
+            Path.Combine(AppContext.BaseDirectory, CodeFolderName, codeName),
             typeof(Kestrune.KitLogger).Assembly.Location,
         ];
         var privateKey = DevelopmentKeys.GetOrCreatePrivateKey(null);
-        var publicKey = DevelopmentKeys.PublicKeyOf(privateKey);
         // The encryption's answer to a fixed text stands for its algorithm and keys without holding them.
-        var key = SampleBuilds.KeyOf(assets, code, Encoding.UTF8.GetBytes(publicKey), encryption.ProcessManifest(new byte[64]));
+        var key = SampleBuilds.KeyOf(assets, code, Encoding.UTF8.GetBytes(privateKey), encryption.ProcessManifest(new byte[64]));
         var build = SampleBuilds.GetOrBuild(key, folder =>
         {
             var result = PackageBuild.Run(new PackageBuildOptions
@@ -111,21 +118,25 @@ internal static class SamplePackageHost
                 ManifestProcess = encryption,
                 PrivateKeyPem = privateKey,
             });
-            return (result.Manifest.PackageVersion, result.Manifest.Bundles.Count);
+            return (result.Manifest.PackageVersion, result.Manifest.Bundles.Count, result.PublicKeyPem);
         });
         SampleBuilds.CopyPackage(build, config.PackageName, outputFolder);
-        // The build signs with this machine's development key, so that is the key this client trusts.
-        PackageManager.Settings.ManifestPublicKey = publicKey;
         Log.Info("[Client] Sample package " + config.PackageName + " version " + build.Version + (build.Reused ? " as built before" : " built")
-            + " (" + bootstrap.encryptionOption + ", " + build.FileCount + " files).");
+            + " (" + option + ", " + build.FileCount + " files).");
+        return build.PublicKey;
     }
+
+    // The build signs with this machine's development key, so that is the key this client trusts.
+    private static void Trust(string publicKey) => PackageManager.Settings = new PackageSettings { ManifestPublicKey = publicKey };
 
     private static async Task ServeAsync(int port, Button? start)
     {
         try
         {
+            var publicKey = await sBuilding!.ConfigureAwait(false);
             var (server, moved) = await sServing!.ConfigureAwait(false);
             await FrameTask.SwitchToMainThread();
+            Trust(publicKey);
             var bootstrap = SceneObject.FindFirstComponent<Bootstrap>();
             if (moved && bootstrap is not null)
             {
@@ -199,6 +210,12 @@ internal static class SamplePackageHost
     // while the main thread waits for them.
     private static void Stop()
     {
+        // The site goes only once nothing writes into it any more; how the build ended, the log has said.
+        if (sBuilding is { } building)
+        {
+            sBuilding = null;
+            ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
+        }
         if (sServing is { } serving)
         {
             sServing = null;

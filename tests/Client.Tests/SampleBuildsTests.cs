@@ -44,6 +44,7 @@ public sealed class SampleBuildsTests
             Assert.Equal(!rebuilt, again.Reused);
             Assert.Equal(!rebuilt, made.Version == again.Version);
             Assert.Equal(3, again.FileCount);
+            Assert.Equal("public key of " + second, again.PublicKey);
             SampleBuilds.CopyPackage(again, "main", folder.Sub("site"));
             Assert.Equal("version of " + second, File.ReadAllText(folder.Sub("site/main/main.version")));
         }
@@ -54,23 +55,45 @@ public sealed class SampleBuildsTests
         }
     }
 
-    private static string Key(TestFolder folder, string code, EncryptionOption encryption, string publicKey) =>
-        SampleBuilds.KeyOf(folder.Sub("assets"), [code], Encoding.UTF8.GetBytes(publicKey), PackageFileEncryption.For(encryption).ProcessManifest(new byte[64]));
+    [Fact]
+    public void AKeptBuildThatIsIncompleteIsBuiltAgain()
+    {
+        var key = Guid.NewGuid().ToString("N")[..24];
+        var kept = Path.Combine(Path.GetTempPath(), "vantrel-sample-build-" + key);
+        Directory.CreateDirectory(Path.Combine(kept, "main"));
+        File.WriteAllText(Path.Combine(kept, "build.txt"), "sample-old\n3");
+        var builds = 0;
+        try
+        {
+            var build = SampleBuilds.GetOrBuild(key, Builder(() => builds++));
 
-    private static string Change(Action change, TestFolder folder, string code, EncryptionOption encryption, string publicKey)
+            Assert.Equal(1, builds);
+            Assert.False(build.Reused);
+            Assert.Equal("public key of " + key, build.PublicKey);
+        }
+        finally
+        {
+            Remove(key);
+        }
+    }
+
+    private static string Key(TestFolder folder, string code, EncryptionOption encryption, string signingKey) =>
+        SampleBuilds.KeyOf(folder.Sub("assets"), [code], Encoding.UTF8.GetBytes(signingKey), PackageFileEncryption.For(encryption).ProcessManifest(new byte[64]));
+
+    private static string Change(Action change, TestFolder folder, string code, EncryptionOption encryption, string signingKey)
     {
         change();
-        return Key(folder, code, encryption, publicKey);
+        return Key(folder, code, encryption, signingKey);
     }
 
     // Writes a small package named after the build's own folder key and answers its version.
-    private static Func<string, (string, int)> Builder(Action counted) => output =>
+    private static Func<string, (string, int, string)> Builder(Action counted) => output =>
     {
         counted();
         var key = Path.GetFileName(output).Split('.')[0]["vantrel-sample-build-".Length..];
         Directory.CreateDirectory(Path.Combine(output, "main"));
         File.WriteAllText(Path.Combine(output, "main", "main.version"), "version of " + key);
-        return ("sample-" + key[..12], 3);
+        return ("sample-" + key[..12], 3, "public key of " + key);
     };
 
     private static void Remove(string key)
