@@ -1,11 +1,15 @@
 using System;
 using System.IO;
+using System.Text;
 using System.Threading.Tasks;
 using Vantrel.Core;
+using Vantrel.Core.Encrypt;
 using Vantrel.Engine;
 using Vantrel.Engine.Scenes;
+using Vantrel.Engine.UI;
 using Vantrel.Packages;
 using Vantrel.PackageBuilder;
+using Vantrel.Tasks;
 
 namespace Vantrel.Client.SamplePackage;
 
@@ -23,7 +27,8 @@ internal static class SamplePackageHost
     /// <summary>The compiled sample code beside the executable; never loaded from here, only packed.</summary>
     public const string CodeFolderName = "SampleCode";
 
-    private static StaticFileServer? sServer;
+    private static Task<(StaticFileServer Server, bool Moved)>? sServing;
+    private static Task<string>? sBuilding;
     private static string? sSite;
 
     // Where the scene file points the start-up, and where the package is really served when that port was taken.
@@ -42,10 +47,15 @@ internal static class SamplePackageHost
         }
         FollowSceneLoads();
         Configure(bootstrap);
+        // The key settings are engine resources, read here on the main thread.
+        var encryption = PackageFileEncryption.For(bootstrap.encryptionOption);
+        var packageName = bootstrap.packageName;
+        var codeName = bootstrap.hotCodeName;
+        var option = bootstrap.encryptionOption;
         if (Options.Offline)
         {
             Application.InternetReachability = NetworkReachability.NotReachable;
-            Build(FileSystemParameters.DefaultBuiltInRoot, bootstrap);
+            Trust(Build(FileSystemParameters.DefaultBuiltInRoot, packageName, codeName, option, encryption));
             Log.Info("[Client] Sample package built into " + FileSystemParameters.DefaultBuiltInRoot + "; the start-up runs offline.");
             return;
         }
@@ -54,69 +64,111 @@ internal static class SamplePackageHost
             Log.Info("[Client] The update server " + bootstrap.defaultHostServer + " is not on this machine; the sample package is not served.");
             return;
         }
-        // Host mode reads the built-in folder too; an empty one means every file is downloaded. What an offline start
-        // built in stays and counts as shipped with the client.
-        Directory.CreateDirectory(Path.Combine(FileSystemParameters.DefaultBuiltInRoot, bootstrap.packageName));
         // Each client serves its own site, so clients started side by side never rebuild each other's files.
         SampleSites.RemoveAbandoned();
         var site = SampleSites.Create();
         sSite = site;
         Log.Info("[Client] Sample site " + site);
         Application.Quitting += Stop;
-        Build(Path.Combine(site, sitePath, Bootstrap.GetPlatform()), bootstrap);
-        Serve(site, port, bootstrap);
+        // Starting the server and putting the package in place are the longest steps of the client's own start: they
+        // run beside the first frames, and the start button waits for them, so no update asks before they are done.
+        var output = Path.Combine(site, sitePath, Bootstrap.GetPlatform());
+        sServing = Task.Run(() => StartAsync(site, port));
+        sBuilding = Task.Run(() => Build(output, packageName, codeName, option, encryption));
         // The update server is on this machine, so it is in reach even where the system reports no network at all.
         Application.InternetReachability = NetworkReachability.ReachableViaLocalNetwork;
+        var start = bootstrap.startButton;
+        if (start is not null && start.SceneObject.ActiveSelf)
+        {
+            start.SceneObject.SetActive(false);
+        }
+        else
+        {
+            start = null;
+        }
+        ServeAsync(port, start).Forget();
     }
 
-    private static void Build(string outputFolder, Bootstrap bootstrap)
+    /// <summary>Puts the sample package, built before or now, into <paramref name="outputFolder"/>; answers the public key it is signed for.</summary>
+    private static string Build(string outputFolder, string packageName, string codeName, EncryptionOption option, PackageFileEncryption encryption)
     {
         var assets = Path.Combine(AppContext.BaseDirectory, AssetFolderName);
         var config = PackageConfig.Load(assets);
-        if (config.PackageName != bootstrap.packageName)
+        if (config.PackageName != packageName)
         {
-            throw new InvalidOperationException("The sample package is \"" + config.PackageName + "\", but the start-up loads \"" + bootstrap.packageName + "\".");
+            throw new InvalidOperationException("The sample package is \"" + config.PackageName + "\", but the start-up loads \"" + packageName + "\".");
         }
-        // A fresh folder each start: older versions would only pile up.
-        DeleteFolder(Path.Combine(outputFolder, config.PackageName));
-        var encryption = PackageFileEncryption.For(bootstrap.encryptionOption);
-        var result = PackageBuild.Run(new PackageBuildOptions
+        string[] code =
+        [
+            Path.Combine(AppContext.BaseDirectory, CodeFolderName, codeName),
+            typeof(Kestrune.KitLogger).Assembly.Location,
+        ];
+        var privateKey = DevelopmentKeys.GetOrCreatePrivateKey(null);
+        // The encryption's answer to a fixed text stands for its algorithm and keys without holding them.
+        var key = SampleBuilds.KeyOf(assets, code, Encoding.UTF8.GetBytes(privateKey), encryption.ProcessManifest(new byte[64]));
+        var build = SampleBuilds.GetOrBuild(key, folder =>
         {
-            AssetFolder = assets,
-            OutputFolder = outputFolder,
-            CodeFiles =
-            [
-                Path.Combine(AppContext.BaseDirectory, CodeFolderName, bootstrap.hotCodeName),
-                typeof(Kestrune.KitLogger).Assembly.Location,
-            ],
-            Encryption = encryption,
-            ManifestProcess = encryption,
-            PrivateKeyPem = DevelopmentKeys.GetOrCreatePrivateKey(null),
+            var result = PackageBuild.Run(new PackageBuildOptions
+            {
+                AssetFolder = assets,
+                OutputFolder = folder,
+                PackageVersion = "sample-" + key[..12],
+                CodeFiles = code,
+                Encryption = encryption,
+                ManifestProcess = encryption,
+                PrivateKeyPem = privateKey,
+            });
+            return (result.Manifest.PackageVersion, result.Manifest.Bundles.Count, result.PublicKeyPem);
         });
-        // The build signs with this machine's development key, so that is the key this client trusts.
-        PackageManager.Settings.ManifestPublicKey = result.PublicKeyPem;
-        Log.Info("[Client] Sample package " + result.Manifest.PackageName + " version " + result.Manifest.PackageVersion
-            + " built (" + bootstrap.encryptionOption + ", " + result.Manifest.Bundles.Count + " files).");
+        SampleBuilds.CopyPackage(build, config.PackageName, outputFolder);
+        Log.Info("[Client] Sample package " + config.PackageName + " version " + build.Version + (build.Reused ? " as built before" : " built")
+            + " (" + option + ", " + build.FileCount + " files).");
+        return build.PublicKey;
     }
 
-    private static void Serve(string site, int port, Bootstrap bootstrap)
+    // The build signs with this machine's development key, so that is the key this client trusts.
+    private static void Trust(string publicKey) => PackageManager.Settings = new PackageSettings { ManifestPublicKey = publicKey };
+
+    private static async Task ServeAsync(int port, Button? start)
     {
-        StaticFileServer server;
         try
         {
-            server = Start(site, port);
+            var publicKey = await sBuilding!.ConfigureAwait(false);
+            var (server, moved) = await sServing!.ConfigureAwait(false);
+            await FrameTask.SwitchToMainThread();
+            Trust(publicKey);
+            var bootstrap = SceneObject.FindFirstComponent<Bootstrap>();
+            if (moved && bootstrap is not null)
+            {
+                // Another program holds the port: this start-up is pointed where the package is served instead.
+                var address = server.BaseUrl + "/";
+                Log.Warning("[Client] Port " + port + " is taken; the sample package is served at " + address + " instead.");
+                ServeElsewhere(bootstrap.defaultHostServer, address);
+                Configure(bootstrap);
+            }
+            Log.Info("[Client] Serving the sample package at " + (bootstrap?.defaultHostServer ?? server.BaseUrl + "/"));
+        }
+        finally
+        {
+            // Shown again even when the server failed to start: the start-up then says it cannot reach it.
+            await FrameTask.SwitchToMainThread();
+            if (EngineObject.IsAlive(start))
+            {
+                start.SceneObject.SetActive(true);
+            }
+        }
+    }
+
+    private static async Task<(StaticFileServer Server, bool Moved)> StartAsync(string site, int port)
+    {
+        try
+        {
+            return (await StaticFileServer.StartAsync(site, port), false);
         }
         catch (IOException)
         {
-            // Another program holds the port: serve elsewhere and point this start-up there, rather than fail.
-            server = Start(site, 0);
-            var moved = server.BaseUrl + "/";
-            Log.Warning("[Client] Port " + port + " is taken; the sample package is served at " + moved + " instead.");
-            ServeElsewhere(bootstrap.defaultHostServer, moved);
-            Configure(bootstrap);
+            return (await StaticFileServer.StartAsync(site, 0), true);
         }
-        sServer = server;
-        Log.Info("[Client] Serving the sample package at " + bootstrap.defaultHostServer);
     }
 
     /// <summary>
@@ -155,16 +207,26 @@ internal static class SamplePackageHost
     }
 
     // The server starts and stops off the main thread: the frame loop's context would never run its continuations
-    // while the main thread waits here.
-    private static StaticFileServer Start(string site, int port) =>
-        Task.Run(() => StaticFileServer.StartAsync(site, port)).GetAwaiter().GetResult();
-
+    // while the main thread waits for them.
     private static void Stop()
     {
-        if (sServer is { } server)
+        // The site goes only once nothing writes into it any more; how the build ended, the log has said.
+        if (sBuilding is { } building)
         {
-            sServer = null;
-            Task.Run(() => server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+            sBuilding = null;
+            ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
+        }
+        if (sServing is { } serving)
+        {
+            sServing = null;
+            try
+            {
+                Task.Run(async () => await (await serving).Server.DisposeAsync()).GetAwaiter().GetResult();
+            }
+            catch (IOException)
+            {
+                // It never started, as the start-up's log says; there is nothing to stop.
+            }
         }
         if (sSite is { } site)
         {

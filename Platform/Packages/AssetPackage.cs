@@ -56,12 +56,11 @@ public sealed partial class AssetPackage
                 throw new InvalidOperationException("The package " + PackageName + " is already initialised.");
             }
             var systems = CreateFileSystems(parameters);
-            foreach (var system in systems.OfType<BuiltInFileSystem>())
+            // A built-in folder the package reads alone must be there; beside a cache a missing one is an empty one,
+            // as on a client that shipped nothing of the package.
+            if (systems[^1] is BuiltInFileSystem only && !Directory.Exists(only.PackageFolder))
             {
-                if (!Directory.Exists(system.PackageFolder))
-                {
-                    throw new DirectoryNotFoundException("The built-in folder of " + PackageName + " does not exist: " + system.PackageFolder);
-                }
+                throw new DirectoryNotFoundException("The built-in folder of " + PackageName + " does not exist: " + only.PackageFolder);
             }
             mFileSystems.AddRange(systems);
             mMain = systems[^1];
@@ -105,19 +104,37 @@ public sealed partial class AssetPackage
     {
         var files = new List<(ManifestBundle, PackageFileSystem)>();
         var cache = mFileSystems.FirstOrDefault(f => f.CanDownload);
-        if (mManifest is not null && cache is not null)
+        var manifest = mManifest;
+        long kept = 0;
+        if (manifest is not null && cache is not null)
         {
-            foreach (var bundle in mManifest.Bundles)
+            foreach (var bundle in manifest.Bundles)
             {
                 if (!mFileSystems.Any(f => f.Has(bundle)))
                 {
                     files.Add((bundle, cache));
+                    kept += (cache as CacheFileSystem)?.KeptBytesOf(bundle) ?? 0;
                 }
             }
             // Parts of files no longer wanted, such as those of an older version, would stay for ever.
             (cache as CacheFileSystem)?.PruneTemp(files.Select(f => f.Item1));
         }
-        return new PackageDownloader(files, maxConcurrent, retryCount, timeoutSeconds, mCancel.Token);
+        // Once every file of the manifest is fetched and verified, files of replaced versions only take room.
+        Action? onSucceeded = manifest is not null && cache is CacheFileSystem stored ? () => RemoveUnused(stored, manifest) : null;
+        return new PackageDownloader(files, kept, maxConcurrent, retryCount, timeoutSeconds, mCancel.Token, onSucceeded);
+    }
+
+    private static void RemoveUnused(CacheFileSystem cache, PackageManifest manifest)
+    {
+        try
+        {
+            cache.RemoveStoredFilesBut(manifest);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The update itself is complete; what stays is removed after the next one.
+            Vantrel.Engine.Log.Warning("[Packages] Cached files of replaced versions could not all be removed: " + e.Message);
+        }
     }
 
     /// <summary>Deletes cached files of the package; files in use by loaded bundles stay readable until they unload.</summary>

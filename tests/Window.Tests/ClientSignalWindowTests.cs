@@ -14,7 +14,7 @@ public sealed class ClientSignalWindowTests
     private const string SiteLine = "[Client] Sample site ";
     private static readonly TimeSpan sStartTimeout = TimeSpan.FromSeconds(30);
 
-    [Fact]
+    [WindowFact]
     public void ATerminationSignalQuitsTheClientLikeClosingItsWindowAndRemovesItsSite()
     {
         var folder = Directory.CreateTempSubdirectory("vantrel-signal-");
@@ -42,7 +42,7 @@ public sealed class ClientSignalWindowTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void TheSiteOfAKilledClientIsRemovedByTheNextStart()
     {
         var folder = Directory.CreateTempSubdirectory("vantrel-killed-");

@@ -6,7 +6,7 @@ namespace Vantrel.Window.Tests;
 
 public sealed class ClientWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void ClientDrawsVisibleFramesAndWritesTheirScreenshot()
     {
         var folder = Directory.CreateTempSubdirectory("vantrel-window-");
@@ -15,6 +15,8 @@ public sealed class ClientWindowTests
         {
             var outcome = ClientProcess.Run(display.Name, "--frames", "5", "--screenshot", screenshot);
             Assert.True(outcome.ExitCode == 0, "The client exited with " + outcome.ExitCode + ":\n" + outcome.Output);
+            // Without a sound card the engine logs the silent device; the sound library's own probing stays out.
+            Assert.DoesNotContain("ALSA lib", outcome.Output);
         }
         Assert.True(File.Exists(screenshot), "The client wrote no screenshot to " + screenshot);
 

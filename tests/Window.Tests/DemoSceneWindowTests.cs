@@ -30,7 +30,7 @@ public sealed class DemoSceneWindowTests
 
     private static readonly TimeSpan sStepTimeout = TimeSpan.FromSeconds(20);
 
-    [Fact]
+    [WindowFact]
     public void MouseClicksReachTheButtonsAndTheLastFrameShowsTheChineseTitle()
     {
         var folder = Directory.CreateTempSubdirectory("vantrel-demo-");
@@ -75,7 +75,7 @@ public sealed class DemoSceneWindowTests
         folder.Delete(recursive: true);
     }
 
-    [Fact]
+    [WindowFact]
     public void ClicksShorterThanAFrameEachPressTheButton()
     {
         PlayThenQuit((xdo, window, size, client) =>
@@ -89,7 +89,7 @@ public sealed class DemoSceneWindowTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public void AClickOnTheImmediateModeWindowDoesNotPressTheButtonBeneathIt()
     {
         var output = PlayThenQuit((xdo, window, size, client) =>
@@ -106,7 +106,7 @@ public sealed class DemoSceneWindowTests
         Assert.DoesNotContain("demo: clicked 2", output.Split('\n'));
     }
 
-    [Fact]
+    [WindowFact]
     public void KeysNavigateFromTheFirstSelectedButtonAndSubmit()
     {
         ClientProcess.Outcome outcome;

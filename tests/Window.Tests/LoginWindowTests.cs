@@ -23,10 +23,10 @@ public sealed class LoginWindowTests
     private static readonly (float X, float Y) sPageOk = (510f, 470f);
     private static readonly (float X, float Y) sPageCancel = (770f, 470f);
 
-    /// <summary>The message box's confirm button, here "退出游戏".</summary>
-    private static readonly (float X, float Y) sAlertQuit = (480f, 480f);
+    /// <summary>The message box's decline button, here "退出游戏".</summary>
+    private static readonly (float X, float Y) sAlertQuit = (780f, 480f);
 
-    [Fact]
+    [WindowFact]
     public void SigningInAndCompletingTheRealNameFormAdmitsThePlayer()
     {
         var folder = Directory.CreateTempSubdirectory("vantrel-login-");
@@ -50,7 +50,7 @@ public sealed class LoginWindowTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void CancellingTheRealNameFormShowsThe9002AlertWhoseQuitButtonEndsTheClient()
     {
         var folder = Directory.CreateTempSubdirectory("vantrel-login-");

@@ -16,7 +16,7 @@ namespace Vantrel.Window.Tests;
 [Collection(nameof(InProcessWindow))]
 public sealed class SceneFadeWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void AFadeBetweenTwoScenesShowsTheNewSceneBehindTheFadingCover()
     {
         var folder = Directory.CreateTempSubdirectory("vantrel-fade-");

@@ -14,7 +14,7 @@ namespace Vantrel.Window.Tests;
 /// </summary>
 public sealed class StarCatcherWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void TheBestScoreAndTheLanguageOfOneRunAreShownByTheNext()
     {
         var folder = Directory.CreateTempSubdirectory("vantrel-star-");

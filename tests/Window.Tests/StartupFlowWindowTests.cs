@@ -17,7 +17,7 @@ namespace Vantrel.Window.Tests;
 /// </summary>
 public sealed class StartupFlowWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void StartDownloadsThePackageAndTheGameSceneIsPlayedAndDrawn()
     {
         var folder = Directory.CreateTempSubdirectory("vantrel-flow-");
@@ -64,7 +64,7 @@ public sealed class StartupFlowWindowTests
         folder.Delete(recursive: true);
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(true, "aes")]
     [InlineData(false, "chacha20")]
     public void EachEncryptionReachesTheGameOnlineAndOffline(bool offline, string encryption)

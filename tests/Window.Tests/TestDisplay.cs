@@ -24,6 +24,13 @@ internal sealed class TestDisplay : IDisposable
     /// <summary>The value for DISPLAY, e.g. ":3".</summary>
     public string Name { get; }
 
+    /// <summary>Why no display can be had here, or null when the session has one or Xvfb can start one.</summary>
+    public static string? MissingReason =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindOnPath("Xvfb") is not null
+            ? null
+            : "The window test needs an X display: DISPLAY is not set and Xvfb is not installed. " +
+              "Install xvfb and the window libraries (.ci/install-packages does, as root) or run inside a desktop session.";
+
     public static TestDisplay Acquire()
     {
         var current = Environment.GetEnvironmentVariable("DISPLAY");
@@ -31,11 +38,16 @@ internal sealed class TestDisplay : IDisposable
         {
             return new TestDisplay(current, null);
         }
-        var xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(
-            "The window test needs an X display: DISPLAY is not set and Xvfb is not installed. " +
-            "Install xvfb (apt-get install xvfb; .ci/install-packages does) or run inside a desktop session.");
+        var xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(MissingReason);
         return StartXvfb(xvfb);
     }
+
+    /// <summary>
+    /// The skip reason for a window test: none under CI (CI=true), where a missing display must fail the run, and
+    /// none where a display can be had.
+    /// </summary>
+    public static string? SkipReason =>
+        string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase) ? null : MissingReason;
 
     public void Dispose()
     {

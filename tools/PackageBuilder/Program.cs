@@ -26,6 +26,11 @@ public static class Program
             {
                 throw new ArgumentException("A command is needed.");
             }
+            if (args[0] is "help" or "--help")
+            {
+                Console.WriteLine(Usage);
+                return 0;
+            }
             var options = ParseOptions(args[1..]);
             switch (args[0])
             {

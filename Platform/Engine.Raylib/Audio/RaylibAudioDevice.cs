@@ -35,7 +35,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the default output and its stream, or answers none when the machine has no sound output.</summary>
     public static RaylibAudioDevice? TryOpen()
     {
-        Raylib.InitAudioDevice();
+        SoundLibraryQuiet.During(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
             return null;

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Vantrel.Engine;
 
@@ -17,6 +18,9 @@ public static class StartupHooks
     private static readonly HashSet<MethodInfo> sRan = new();
     private static readonly HashSet<Assembly> sExtraAssemblies = new();
     private static readonly HashSet<StartupMoment> sReached = new();
+
+    // Weak keys, so downloaded code that is let go can still unload.
+    private static readonly ConditionalWeakTable<Assembly, List<(MethodInfo Method, StartupMoment Moment)>> sHooksOf = new();
 
     /// <summary>Whether <see cref="Run"/> was called for <paramref name="moment"/>.</summary>
     public static bool HasReached(StartupMoment moment) => sReached.Contains(moment);
@@ -82,18 +86,11 @@ public static class StartupHooks
         var found = new List<MethodInfo>();
         foreach (var assembly in assemblies)
         {
-            if (assembly.IsDynamic || !CanHoldHooks(assembly))
+            foreach (var (method, hookMoment) in sHooksOf.GetValue(assembly, HooksIn))
             {
-                continue;
-            }
-            foreach (var type in LoadableTypes(assembly))
-            {
-                foreach (var method in type.GetMethods(AnyStatic | BindingFlags.Instance))
+                if (hookMoment == moment)
                 {
-                    if (method.GetCustomAttribute<StartupHookAttribute>() is { } hook && hook.Moment == moment)
-                    {
-                        found.Add(method);
-                    }
+                    found.Add(method);
                 }
             }
         }
@@ -101,6 +98,27 @@ public static class StartupHooks
         return found.OrderBy(m => m.DeclaringType!.Assembly.GetName().Name, StringComparer.Ordinal)
             .ThenBy(m => m.DeclaringType!.FullName, StringComparer.Ordinal)
             .ThenBy(m => m.Name, StringComparer.Ordinal);
+    }
+
+    // An assembly's hooks never change, so each is scanned once however many moments and resets follow.
+    private static List<(MethodInfo Method, StartupMoment Moment)> HooksIn(Assembly assembly)
+    {
+        var hooks = new List<(MethodInfo, StartupMoment)>();
+        if (assembly.IsDynamic || !CanHoldHooks(assembly))
+        {
+            return hooks;
+        }
+        foreach (var type in LoadableTypes(assembly))
+        {
+            foreach (var method in type.GetMethods(AnyStatic | BindingFlags.Instance))
+            {
+                if (method.IsDefined(typeof(StartupHookAttribute), false) && method.GetCustomAttribute<StartupHookAttribute>() is { } hook)
+                {
+                    hooks.Add((method, hook.Moment));
+                }
+            }
+        }
+        return hooks;
     }
 
     /// <summary>Only the engine and assemblies that reference it can carry the attribute, so others are not scanned.</summary>

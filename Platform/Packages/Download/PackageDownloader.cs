@@ -28,35 +28,44 @@ public sealed class PackageDownloader : PackageOperation
     private readonly int mRetryCount;
     private readonly int mTimeoutSeconds;
     private readonly CancellationToken mCancellation;
+    private readonly Action? mOnSucceeded;
     private long mDoneBytes;
     private int mDoneFiles;
     private DownloadProgress mReported = new(-1, -1, -1, -1);
     private readonly TimeSpan mStallAfter;
+    private readonly TimeSpan mIdleLimit;
     private long mLastByteTicks = Environment.TickCount64;
     private int mFailureKind;
 
-    internal PackageDownloader(IReadOnlyList<(ManifestBundle, PackageFileSystem)> files, int maxConcurrent, int retryCount, int timeoutSeconds, CancellationToken cancellation)
+    internal PackageDownloader(IReadOnlyList<(ManifestBundle, PackageFileSystem)> files, long keptBytes, int maxConcurrent, int retryCount, int timeoutSeconds,
+        CancellationToken cancellation, Action? onSucceeded)
     {
+        mOnSucceeded = onSucceeded;
         mFiles = files;
         mMaxConcurrent = Math.Max(1, maxConcurrent);
         mRetryCount = Math.Max(0, retryCount);
         mTimeoutSeconds = timeoutSeconds;
-        mStallAfter = TimeSpan.FromTicks(Math.Min(StallNotice.Ticks, TimeSpan.FromSeconds(Math.Max(1, timeoutSeconds)).Ticks / 2));
+        mIdleLimit = TimeSpan.FromSeconds(Math.Max(1, timeoutSeconds));
+        mStallAfter = TimeSpan.FromTicks(Math.Min(StallNotice.Ticks, mIdleLimit.Ticks / 2));
         mCancellation = cancellation;
         TotalFileCount = files.Count;
         TotalBytes = files.Sum(f => f.Item1.FileSize);
+        BytesToFetch = Math.Max(0, TotalBytes - keptBytes);
     }
 
     public int TotalFileCount { get; }
 
     public long TotalBytes { get; }
 
+    /// <summary>What is left to fetch of <see cref="TotalBytes"/>: earlier downloads kept the rest as part files, which this one resumes.</summary>
+    public long BytesToFetch { get; }
+
     public int DoneFileCount => Volatile.Read(ref mDoneFiles);
 
     public long DoneBytes => Interlocked.Read(ref mDoneBytes);
 
     /// <summary>Why the download failed, once it has; the worst kind when files failed for different reasons.</summary>
-    public DownloadFailureKind FailureKind => (DownloadFailureKind)Volatile.Read(ref mFailureKind);
+    public override DownloadFailureKind FailureKind => (DownloadFailureKind)Volatile.Read(ref mFailureKind);
 
     /// <summary>The bytes still to fetch: what a full disk must make room for.</summary>
     public long MissingBytes => Math.Max(0, TotalBytes - DoneBytes);
@@ -70,6 +79,10 @@ public sealed class PackageDownloader : PackageOperation
         UnauthorizedAccessException => DownloadFailureKind.StorageNotWritable,
         IOException io when IsErrorCode(io, sDiskFullCodes) => DownloadFailureKind.StorageFull,
         IOException io when IsErrorCode(io, sNotWritableCodes) => DownloadFailureKind.StorageNotWritable,
+        TimeoutException => DownloadFailureKind.Stalled,
+        InvalidDataException => DownloadFailureKind.Damaged,
+        // A fetch that tried every address reports the last address's reason.
+        IOException { InnerException: { } inner } => Classify(inner),
         _ => DownloadFailureKind.Network,
     };
 
@@ -103,26 +116,40 @@ public sealed class PackageDownloader : PackageOperation
         var errors = new ConcurrentQueue<DownloadError>();
         var failed = new List<DownloadError>();
         using var gate = new SemaphoreSlim(mMaxConcurrent);
-        var all = Task.WhenAll(mFiles.Select(f => Task.Run(() => FetchAsync(f.Bundle, f.Target, gate, errors))));
+        using var transfers = CancellationTokenSource.CreateLinkedTokenSource(mCancellation);
+        var all = Task.WhenAll(mFiles.Select(f => Task.Run(() => FetchAsync(f.Bundle, f.Target, gate, errors, transfers.Token))));
         while (!all.IsCompleted)
         {
-            Report(errors, failed);
+            if (Report(errors, failed) >= mIdleLimit && !transfers.IsCancellationRequested)
+            {
+                // No transfer has moved for a whole idle limit: the server has stopped, and retrying file by file
+                // would only keep the player waiting several limits more.
+                RecordFailure(DownloadFailureKind.Stalled);
+                transfers.Cancel();
+            }
             await FrameTask.NextFrame();
         }
         await FrameTask.SwitchToMainThread();
         Report(errors, failed);
         mCancellation.ThrowIfCancellationRequested();
+        var first = failed.Count > 0 ? " " + failed[0].FileName + ": " + failed[0].Error : string.Empty;
+        if (transfers.IsCancellationRequested)
+        {
+            throw new TimeoutException("No data from the update server for " + mIdleLimit.TotalSeconds + " seconds; "
+                + (TotalFileCount - DoneFileCount) + " of " + TotalFileCount + " files are not downloaded." + first);
+        }
         if (failed.Count > 0)
         {
-            throw new IOException("Failed to download " + failed.Count + " of " + TotalFileCount + " files. " + failed[0].FileName + ": " + failed[0].Error);
+            throw new IOException("Failed to download " + failed.Count + " of " + TotalFileCount + " files." + first);
         }
+        mOnSucceeded?.Invoke();
     }
 
-    private async Task FetchAsync(ManifestBundle bundle, PackageFileSystem target, SemaphoreSlim gate, ConcurrentQueue<DownloadError> errors)
+    private async Task FetchAsync(ManifestBundle bundle, PackageFileSystem target, SemaphoreSlim gate, ConcurrentQueue<DownloadError> errors, CancellationToken transfers)
     {
         try
         {
-            await gate.WaitAsync(mCancellation).ConfigureAwait(false);
+            await gate.WaitAsync(transfers).ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {
@@ -132,11 +159,11 @@ public sealed class PackageDownloader : PackageOperation
         {
             var error = string.Empty;
             var kind = DownloadFailureKind.None;
-            for (var attempt = 0; attempt <= mRetryCount && !mCancellation.IsCancellationRequested; attempt++)
+            for (var attempt = 0; attempt <= mRetryCount && !transfers.IsCancellationRequested; attempt++)
             {
-                if (attempt > 0 && !await PauseBeforeRetryAsync(attempt).ConfigureAwait(false))
+                if (attempt > 0 && !await PauseBeforeRetryAsync(attempt, transfers).ConfigureAwait(false))
                 {
-                    return;
+                    break;
                 }
                 long part = 0;
                 try
@@ -146,16 +173,16 @@ public sealed class PackageDownloader : PackageOperation
                         part += n;
                         Interlocked.Add(ref mDoneBytes, n);
                         Interlocked.Exchange(ref mLastByteTicks, Environment.TickCount64);
-                    }, mTimeoutSeconds, mCancellation).ConfigureAwait(false);
+                    }, mTimeoutSeconds, transfers).ConfigureAwait(false);
                     Interlocked.Increment(ref mDoneFiles);
                     return;
                 }
-                catch (Exception e) when (e is not OperationCanceledException || !mCancellation.IsCancellationRequested)
+                catch (Exception e) when (e is not OperationCanceledException || !transfers.IsCancellationRequested)
                 {
                     Interlocked.Add(ref mDoneBytes, -part);
                     error = e.Message;
                     kind = Classify(e);
-                    if (kind != DownloadFailureKind.Network)
+                    if (kind is DownloadFailureKind.StorageFull or DownloadFailureKind.StorageNotWritable)
                     {
                         // Another attempt cannot help until the player frees space or fixes the folder.
                         break;
@@ -164,8 +191,18 @@ public sealed class PackageDownloader : PackageOperation
                 catch (OperationCanceledException)
                 {
                     Interlocked.Add(ref mDoneBytes, -part);
-                    return;
+                    break;
                 }
+            }
+            if (mCancellation.IsCancellationRequested)
+            {
+                return;
+            }
+            if (transfers.IsCancellationRequested)
+            {
+                // Stopped with the stalled download; its part stays for the next attempt to resume.
+                kind = DownloadFailureKind.Stalled;
+                error = "No data from the update server for " + mIdleLimit.TotalSeconds + " seconds.";
             }
             RecordFailure(kind);
             errors.Enqueue(new DownloadError(bundle.BundleName, bundle.FileName, error));
@@ -177,12 +214,12 @@ public sealed class PackageDownloader : PackageOperation
     }
 
     // A short pause that grows with each attempt, so a busy server is not hammered; false when cancelled.
-    private async Task<bool> PauseBeforeRetryAsync(int attempt)
+    private static async Task<bool> PauseBeforeRetryAsync(int attempt, CancellationToken transfers)
     {
         var pause = TimeSpan.FromTicks(Math.Min(sLongestRetryPause.Ticks, sFirstRetryPause.Ticks << Math.Min(attempt - 1, 8)));
         try
         {
-            await Task.Delay(pause, mCancellation).ConfigureAwait(false);
+            await Task.Delay(pause, transfers).ConfigureAwait(false);
             return true;
         }
         catch (OperationCanceledException)
@@ -206,7 +243,8 @@ public sealed class PackageDownloader : PackageOperation
         while (Interlocked.CompareExchange(ref mFailureKind, (int)kind, seen) != seen);
     }
 
-    private void Report(ConcurrentQueue<DownloadError> errors, List<DownloadError> failed)
+    /// <summary>Logs and hands on new failures, reports the progress when it changed, and answers how long no byte has arrived.</summary>
+    private TimeSpan Report(ConcurrentQueue<DownloadError> errors, List<DownloadError> failed)
     {
         while (errors.TryDequeue(out var error))
         {
@@ -225,6 +263,7 @@ public sealed class PackageDownloader : PackageOperation
             mReported = state;
             Call(() => ProgressCallback?.Invoke(state));
         }
+        return state.Stalled ? idle : TimeSpan.Zero;
     }
 
     private static void Call(Action callback)

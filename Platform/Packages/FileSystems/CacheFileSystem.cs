@@ -66,6 +66,13 @@ internal sealed class CacheFileSystem : FolderFileSystem
         }
     }
 
+    /// <summary>The bytes of <paramref name="bundle"/> an earlier download kept as its part file, which the next one resumes from.</summary>
+    public long KeptBytesOf(ManifestBundle bundle)
+    {
+        var part = new FileInfo(PartPath(bundle));
+        return part.Exists && part.Length < bundle.FileSize ? part.Length : 0;
+    }
+
     /// <summary>Removes every part file but those of <paramref name="fetching"/>, which the download resumes.</summary>
     public void PruneTemp(IEnumerable<ManifestBundle> fetching)
     {
@@ -150,19 +157,27 @@ internal sealed class CacheFileSystem : FolderFileSystem
         {
             return;
         }
-        var keep = mode == ClearCacheMode.UnusedBundleFiles && manifest is not null
-            ? manifest.Bundles.Select(b => b.FileName).ToHashSet(StringComparer.Ordinal)
-            : new HashSet<string>();
+        RemoveStoredFilesBut(mode == ClearCacheMode.UnusedBundleFiles ? manifest : null);
+        if (Directory.Exists(TempFolder))
+        {
+            Directory.Delete(TempFolder, true);
+        }
+    }
+
+    /// <summary>Deletes every stored file that <paramref name="manifest"/> does not name; all of them when it is null.</summary>
+    public void RemoveStoredFilesBut(PackageManifest? manifest)
+    {
+        if (!Directory.Exists(FilesFolder))
+        {
+            return;
+        }
+        var keep = manifest?.Bundles.Select(b => b.FileName).ToHashSet(StringComparer.Ordinal) ?? new HashSet<string>();
         foreach (var file in Directory.EnumerateFiles(FilesFolder))
         {
             if (!keep.Contains(Path.GetFileName(file)))
             {
                 File.Delete(file);
             }
-        }
-        if (Directory.Exists(TempFolder))
-        {
-            Directory.Delete(TempFolder, true);
         }
     }
 }

@@ -31,6 +31,7 @@ internal static class RemoteFetcher
     public static async Task<byte[]> GetBytesAsync(IRemoteServices remote, string fileName, bool appendTimeStamp, int timeoutSeconds, long maxBytes, CancellationToken cancellationToken)
     {
         var errors = new List<string>();
+        Exception? last = null;
         foreach (var url in UrlsOf(remote, fileName))
         {
             try
@@ -42,9 +43,10 @@ internal static class RemoteFetcher
             catch (Exception e) when (!cancellationToken.IsCancellationRequested && e is IOException or HttpRequestException or TimeoutException or InvalidDataException)
             {
                 errors.Add(e.Message);
+                last = e;
             }
         }
-        throw new IOException("Failed to fetch " + fileName + ": " + string.Join(" Then: ", errors));
+        throw new IOException("Failed to fetch " + fileName + ": " + string.Join(" Then: ", errors), last);
     }
 
     /// <summary>

@@ -13,6 +13,7 @@ namespace Vantrel.Packages;
 public abstract class PackageOperation
 {
     private readonly Completion<PackageOperation> mCompletion;
+    private DownloadFailureKind mFailureKind;
 
     protected PackageOperation()
     {
@@ -23,6 +24,9 @@ public abstract class PackageOperation
 
     /// <summary>Why the operation failed; empty otherwise.</summary>
     public string Error { get; private set; } = string.Empty;
+
+    /// <summary>Why the operation failed, in the terms a player can act on; <see cref="DownloadFailureKind.None"/> until it has.</summary>
+    public virtual DownloadFailureKind FailureKind => mFailureKind;
 
     /// <summary>From 0 to 1; 1 once done.</summary>
     public float Progress { get; protected set; }
@@ -55,6 +59,7 @@ public abstract class PackageOperation
         }
         catch (Exception e)
         {
+            mFailureKind = PackageDownloader.Classify(e);
             Fail(e is OperationCanceledException ? "The operation was cancelled." : e.Message);
         }
     }
@@ -70,6 +75,7 @@ public abstract class PackageOperation
         }
         catch (Exception e)
         {
+            mFailureKind = PackageDownloader.Classify(e);
             Fail(e.Message);
         }
     }

@@ -55,7 +55,7 @@ public sealed partial class Bootstrap
             }
             SetBar(1f);
         },
-        OnError = error => ShowAsync(t.dialogTitleWarning, error.Message, t.buttonOk, null),
+        OnError = error => ShowAsync(t.dialogTitleWarning, error.Message, error is PackageUpdateException { AsksRetry: true } ? t.buttonRetry : t.buttonOk, null),
     };
 
     /// <summary>The first-scene load's call-backs onto the start screen.</summary>

@@ -6,6 +6,7 @@ using System.Reflection;
 using System.Threading.Tasks;
 using Orvik;
 using Vantrel.CodeRuntime;
+using Vantrel.Core.Update;
 using Vantrel.Engine;
 using Vantrel.Packages;
 using Vantrel.Shroud;
@@ -118,11 +119,12 @@ public sealed partial class Bootstrap
         {
             if (handle.Status != OperationStatus.Succeeded)
             {
-                throw new InvalidDataException("Failed to load the code assembly " + location + ": " + handle.Error);
+                var failure = new InvalidDataException("Failed to load the code assembly " + location + ": " + handle.Error);
+                throw package.VerifyStoredFile(location, out _) ? failure : Damaged(failure);
             }
             if (!package.VerifyStoredFile(location, out var error))
             {
-                throw new InvalidDataException("The code assembly " + location + " does not verify: " + error);
+                throw Damaged(new InvalidDataException("The code assembly " + location + " does not verify: " + error));
             }
             bytes = BytesOf(handle);
         }
@@ -132,6 +134,10 @@ public sealed partial class Bootstrap
         }
         return CodeLoader.LoadFromBytes(bytes);
     }
+
+    // The package dropped the damaged file, so the next attempt fetches it again; the detail goes to the log.
+    private PackageUpdateException Damaged(Exception detail) =>
+        new(BootstrapText.OrDefault(text.dialogFileDamaged, BootstrapText.Default.dialogFileDamaged), detail, asksRetry: false);
 
     /// <summary>
     /// Calls the entry method and awaits what it returns when that is a task or value task, with or without a

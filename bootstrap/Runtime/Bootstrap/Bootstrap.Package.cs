@@ -81,6 +81,8 @@ public sealed partial class Bootstrap
             var isOfflineMode = mode == StartupPlayMode.OfflineWithoutNetwork;
             var parameters = CreateParameters(mode, package, option);
 
+            // Only a server is told about in the words of the network; the built-in folder's failures are the client's own.
+            var fromServer = mode == StartupPlayMode.Host;
             var initialization = package.InitializeAsync(parameters);
             await initialization;
             ThrowIfFailed(initialization);
@@ -88,14 +90,14 @@ public sealed partial class Bootstrap
             callbacks.OnStatusUpdate?.Invoke(PackageInitializationStatus.GettingVersion);
             var versionRequest = package.RequestVersionAsync(!isOfflineMode && appendTimeTicks, RequestTimeoutSeconds);
             await versionRequest;
-            ThrowIfFailed(versionRequest);
+            ThrowIfUpdateFailed(versionRequest, fromServer, text);
             var version = versionRequest.PackageVersion;
 
             callbacks.OnVersionUpdate?.Invoke(version);
             callbacks.OnStatusUpdate?.Invoke(PackageInitializationStatus.UpdatingManifest);
             var manifestUpdate = package.UpdateManifestAsync(version, RequestTimeoutSeconds);
             await manifestUpdate;
-            ThrowIfFailed(manifestUpdate);
+            ThrowIfUpdateFailed(manifestUpdate, fromServer, text);
 
             await FrameTask.Delay(ManifestSettleMilliseconds);
 
@@ -105,7 +107,7 @@ public sealed partial class Bootstrap
                 var downloader = package.CreateDownloader(DownloadMaxConcurrent, DownloadRetryCount);
                 if (downloader.TotalFileCount > 0)
                 {
-                    if (callbacks.OnDownloadPrompt is { } prompt && !await prompt(downloader.TotalFileCount, downloader.TotalBytes))
+                    if (callbacks.OnDownloadPrompt is { } prompt && !await prompt(downloader.TotalFileCount, downloader.BytesToFetch))
                     {
                         return false;
                     }
@@ -115,8 +117,7 @@ public sealed partial class Bootstrap
                     downloader.ProgressCallback += callbacks.OnDownloadProgress;
                     downloader.Begin();
                     await downloader;
-                    ThrowIfStorageFailed(downloader, text);
-                    ThrowIfFailed(downloader);
+                    ThrowIfUpdateFailed(downloader, fromServer, text);
                     await FrameTask.NextFrame();
                     callbacks.OnDownloadComplete?.Invoke();
                 }
@@ -127,6 +128,8 @@ public sealed partial class Bootstrap
         }
         catch (Exception e)
         {
+            // Each failure the player is shown is logged once, with what the dialog leaves out.
+            Log.Error("[Bootstrap] The package update failed: " + (e is PackageUpdateException { InnerException: { } detail } ? detail.Message : e.Message));
             if (callbacks.OnError is { } onError)
             {
                 await onError(e);
@@ -176,18 +179,36 @@ public sealed partial class Bootstrap
         return builtIn;
     }
 
-    // The player is told in plain words what to free or fix; the log already holds each file's error.
-    private static void ThrowIfStorageFailed(PackageDownloader downloader, BootstrapText t)
+    /// <summary>
+    /// Fails the update in plain words when <paramref name="operation"/> failed: what went wrong and whether
+    /// retrying helps, with the operation's own error as the detail. Without a server the error is told as it is.
+    /// </summary>
+    private static void ThrowIfUpdateFailed(PackageOperation operation, bool fromServer, BootstrapText t)
     {
-        switch (downloader.FailureKind)
+        if (operation.Status == OperationStatus.Succeeded)
         {
-            case DownloadFailureKind.StorageFull:
-                throw new InvalidOperationException(BootstrapText.SafeFormat(
-                    BootstrapText.OrDefault(t.dialogStorageFull, BootstrapText.Default.dialogStorageFull),
-                    BootstrapText.MegabytesText(downloader.MissingBytes)));
-            case DownloadFailureKind.StorageNotWritable:
-                throw new InvalidOperationException(BootstrapText.OrDefault(t.dialogStorageNotWritable, BootstrapText.Default.dialogStorageNotWritable));
+            return;
         }
+        var d = BootstrapText.Default;
+        (string? Text, bool Retry) plain = operation.FailureKind switch
+        {
+            DownloadFailureKind.StorageFull => (BootstrapText.SafeFormat(
+                BootstrapText.OrDefault(t.dialogStorageFull, d.dialogStorageFull),
+                BootstrapText.MegabytesText((operation as PackageDownloader)?.MissingBytes ?? 0)), true),
+            DownloadFailureKind.StorageNotWritable => (BootstrapText.OrDefault(t.dialogStorageNotWritable, d.dialogStorageNotWritable), false),
+            _ when !fromServer => (null, false),
+            DownloadFailureKind.Network => (BootstrapText.OrDefault(t.dialogServerUnreachable, d.dialogServerUnreachable), true),
+            DownloadFailureKind.Stalled => (BootstrapText.OrDefault(t.dialogServerStalled, d.dialogServerStalled), true),
+            DownloadFailureKind.Damaged when operation is PackageDownloader => (BootstrapText.OrDefault(t.dialogFileDamaged, d.dialogFileDamaged), true),
+            DownloadFailureKind.Damaged => (BootstrapText.OrDefault(t.dialogUpdateUntrusted, d.dialogUpdateUntrusted), true),
+            _ => (null, false),
+        };
+        var detail = new InvalidOperationException(operation.Error);
+        if (plain.Text is null)
+        {
+            throw detail;
+        }
+        throw new PackageUpdateException(plain.Text, detail, plain.Retry);
     }
 
     private static void ThrowIfFailed(PackageOperation operation)

@@ -118,6 +118,18 @@ public struct BootstrapText
     /// <summary>Content when the download folder cannot be written.</summary>
     public string dialogStorageNotWritable;
 
+    /// <summary>Content when the update server cannot be reached or refuses the request.</summary>
+    public string dialogServerUnreachable;
+
+    /// <summary>Content when the update server stops sending for a whole idle limit.</summary>
+    public string dialogServerStalled;
+
+    /// <summary>Content when a downloaded file was damaged; it is dropped, so the next attempt fetches it again.</summary>
+    public string dialogFileDamaged;
+
+    /// <summary>Content when the server's version or manifest fails its check and is not used.</summary>
+    public string dialogUpdateUntrusted;
+
     /// <summary>The English defaults; copy it, never change it.</summary>
     public static readonly BootstrapText Default = new()
     {
@@ -157,6 +169,10 @@ public struct BootstrapText
         downloadStalled = "Waiting for the server: no data for a while (file {0}/{1}, {2}MB/{3}MB)",
         dialogStorageFull = "Not enough free space for the update: {0}MB more are needed. Free some space, then press Retry.",
         dialogStorageNotWritable = "The update cannot be saved: the download folder cannot be written.",
+        dialogServerUnreachable = "Cannot reach the update server. Check the network connection, then press Retry.",
+        dialogServerStalled = "The update server stopped sending data. Press Retry to go on with the download.",
+        dialogFileDamaged = "A downloaded file was damaged and will be fetched again.",
+        dialogUpdateUntrusted = "The update on the server failed its check and was not used. Press Retry to try again.",
     };
 
     /// <summary>

@@ -148,7 +148,11 @@ public sealed class PlatformLogin : ScriptComponent
     {
         ResetLogin();
         var text = string.IsNullOrEmpty(detail) ? message : message + "\n\n错误详情：" + detail;
-        if (await MessageBox.Show(title, text, "退出游戏", "重新登录"))
+        // Signing in again is the way on, so it is the highlighted confirm button. Only the player quits: a box that
+        // could not be shown answers at once, and that must not end the game.
+        var answer = MessageBox.Show(title, text, "重新登录", "退出游戏");
+        var shown = !answer.IsCompleted;
+        if (!await answer && shown)
         {
             Application.Quit();
         }

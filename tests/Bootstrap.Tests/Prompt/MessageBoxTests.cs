@@ -4,6 +4,7 @@ using System.Threading.Tasks;
 using Vantrel.Core;
 using Vantrel.Engine;
 using Vantrel.Engine.Hosting;
+using Vantrel.Engine.UI;
 using Vantrel.TestSupport;
 using Xunit;
 
@@ -34,6 +35,30 @@ public sealed class MessageBoxTests : DialogFixture
         Assert.False(box.BoxObject.ActiveSelf);
         Assert.Empty(MessageBox.ActiveMessageBoxes);
         Assert.Same(box, MessageBox.PooledMessageBoxes.Peek());
+    }
+
+    public static TheoryData<string> UpdateFailures => new()
+    {
+        BootstrapText.Default.dialogServerUnreachable,
+        BootstrapText.Default.dialogServerStalled,
+        BootstrapText.Default.dialogFileDamaged,
+        BootstrapText.Default.dialogUpdateUntrusted,
+        BootstrapText.SafeFormat(BootstrapText.Default.dialogStorageFull, "1234.56"),
+        BootstrapText.Default.dialogStorageNotWritable,
+        BootstrapText.SafeFormat(BootstrapText.Default.dialogInitException, BootstrapText.Default.dialogFileDamaged),
+    };
+
+    [Theory]
+    [MemberData(nameof(UpdateFailures))]
+    public void An_update_failure_reads_whole_inside_the_box(string content)
+    {
+        _ = MessageBox.Show("Warning", content, "Retry", null);
+        var label = Shown.BoxObject!.Transform.Find("Content/Text")!.SceneObject.GetComponent<RichTextLabel>()!;
+        var box = label.UITransform.Rect;
+
+        Assert.Equal(HorizontalWrapMode.Wrap, label.HorizontalOverflow);
+        Assert.True(label.PreferredHeight <= box.Height, "The text needs " + label.PreferredHeight + " of " + box.Height + " units: " + content);
+        Assert.All(content.Split(' '), word => Assert.True(TextMeasurer.MeasureWidth(word, label.FontSize) <= box.Width, word));
     }
 
     [Fact]

@@ -39,13 +39,15 @@ public class BootstrapTextTests
     }
 
     [Fact]
-    public void Default_holds_the_33_English_texts_in_order_then_the_stall_and_storage_texts()
+    public void Default_holds_the_33_English_texts_in_order_then_the_stall_storage_and_update_failure_texts()
     {
         var fields = typeof(BootstrapText).GetFields(BindingFlags.Public | BindingFlags.Instance);
-        Assert.Equal(36, fields.Length);
+        Assert.Equal(40, fields.Length);
         Assert.Equal("initializingPackage", fields[0].Name);
         Assert.Equal("dialogFunctionCallFailed", fields[32].Name);
-        Assert.Equal(["downloadStalled", "dialogStorageFull", "dialogStorageNotWritable"], fields[33..].Select(f => f.Name));
+        Assert.Equal(
+            ["downloadStalled", "dialogStorageFull", "dialogStorageNotWritable", "dialogServerUnreachable", "dialogServerStalled", "dialogFileDamaged", "dialogUpdateUntrusted"],
+            fields[33..].Select(f => f.Name));
         var text = BootstrapText.Default;
         Assert.All(fields, f => Assert.False(string.IsNullOrEmpty((string?)f.GetValue(text))));
         Assert.Equal("Initializing resource package...", text.initializingPackage);

@@ -1,3 +1,4 @@
+using System;
 using System.IO;
 using System.Linq;
 using BootstrapFlow.Tests.Support;
@@ -30,8 +31,8 @@ public sealed class CachedCodeTests : FlowFixture
         LoadStartScene();
         PressStart();
         var dialog = WaitForDialog("Error");
-        Assert.StartsWith("Exception occurred during initialization: ", dialog.Content);
-        Assert.Contains(FlowPackage.Code, dialog.Content);
+        Assert.Equal("Exception occurred during initialization: A downloaded file was damaged and will be fetched again.", dialog.Content);
+        Assert.Equal(1, Logs.Entries.Count(e => e.Message.StartsWith("Initialization failed with exception: ", StringComparison.Ordinal) && e.Message.Contains(FlowPackage.Code, StringComparison.Ordinal)));
         Assert.Equal(1, Logs.Count("[Game] RunGame in Game"));
         Assert.False(File.Exists(cached));
 

@@ -51,6 +51,28 @@ public sealed class OnlineFlowTests : FlowFixture
     }
 
     [Fact]
+    public void The_download_question_counts_only_what_a_killed_download_left_to_fetch()
+    {
+        var build = Publish(new FlowPackage());
+        var largest = build.Manifest.Bundles.OrderByDescending(b => b.FileSize).First();
+        var temp = Path.Combine(Application.PersistentDataPath, "Packages", "main", "Temp");
+        Directory.CreateDirectory(temp);
+        var kept = File.ReadAllBytes(Path.Combine(build.PackageFolder, largest.FileName))[..(int)(largest.FileSize * 63 / 100)];
+        File.WriteAllBytes(Path.Combine(temp, largest.FileName + ".part"), kept);
+        LoadStartScene();
+        PressStart();
+
+        var question = WaitForDialog("Notice");
+
+        var left = build.Manifest.Bundles.Sum(b => b.FileSize) - kept.Length;
+        Assert.Equal(
+            BootstrapText.SafeFormat("Need to download {0} files, total size {1}MB. Start download?", build.Manifest.Bundles.Count, BootstrapText.MegabytesText(left)),
+            question.Content);
+        Answer(question, true);
+        RunUntilGameStarted();
+    }
+
+    [Fact]
     public void Declining_the_download_starts_a_new_attempt_that_asks_again()
     {
         Publish(new FlowPackage());
@@ -74,8 +96,9 @@ public sealed class OnlineFlowTests : FlowFixture
         PressStart();
 
         var warning = WaitForDialog("Warning");
-        Assert.Contains("Failed to fetch", warning.Content);
-        Assert.Equal(("OK", (string?)null), (warning.Ok, warning.No));
+        Assert.Equal("Cannot reach the update server. Check the network connection, then press Retry.", warning.Content);
+        Assert.Equal(("Retry", (string?)null), (warning.Ok, warning.No));
+        Assert.Equal(1, Logs.Count("[Bootstrap] The package update failed: Failed to fetch main.version", LogType.Error));
         Publish(new FlowPackage());
         Answer(warning, true);
 
@@ -114,7 +137,26 @@ public sealed class OnlineFlowTests : FlowFixture
 
         Answer(WaitForDialog("Notice"), true);
         var warning = WaitForDialog("Warning");
-        Assert.StartsWith("Failed to download 1 of ", warning.Content);
+        Assert.Equal(("A downloaded file was damaged and will be fetched again.", "Retry"), (warning.Content, warning.Ok));
+        Assert.Equal(1, Logs.Count("[Bootstrap] The package update failed: Failed to download 1 of ", LogType.Error));
+        Assert.True(Logs.Has("[Packages] Failed to download " + Path.GetFileName(file), LogType.Error));
         Assert.False(Logs.Has("[Game]"));
+    }
+
+    [Fact]
+    public void A_manifest_failing_its_signature_is_told_in_plain_words_and_logged_once()
+    {
+        var build = Publish(new FlowPackage());
+        var signature = Directory.GetFiles(build.PackageFolder, "*.sig").Single();
+        var bytes = File.ReadAllBytes(signature);
+        bytes[0] ^= 0x5A;
+        File.WriteAllBytes(signature, bytes);
+        LoadStartScene();
+        PressStart();
+
+        var warning = WaitForDialog("Warning");
+
+        Assert.Equal(("The update on the server failed its check and was not used. Press Retry to try again.", "Retry"), (warning.Content, warning.Ok));
+        Assert.Equal(1, Logs.Count("[Bootstrap] The package update failed: The manifest main_v1.manifest fails its signature check.", LogType.Error));
     }
 }

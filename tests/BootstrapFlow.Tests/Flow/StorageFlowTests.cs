@@ -32,6 +32,7 @@ public sealed class StorageFlowTests : FlowFixture
         var full = WaitForDialog("Warning");
         Assert.StartsWith("Not enough free space for the update: ", full.Content);
         Assert.Contains("MB more are needed. Free some space, then press Retry.", full.Content);
+        Assert.Equal(("Retry", (string?)null), (full.Ok, full.No));
         Assert.DoesNotContain(Path.GetTempPath(), full.Content);
         Assert.True(Logs.Has("[Packages] Failed to download ", LogType.Error));
 

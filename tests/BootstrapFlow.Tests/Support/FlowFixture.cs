@@ -15,7 +15,6 @@ using Vantrel.Engine.Scenes;
 using Vantrel.Engine.UI;
 using Vantrel.PackageBuilder;
 using Vantrel.Packages;
-using Vantrel.Tasks;
 using Vantrel.TestSupport;
 using Xunit;
 
@@ -91,23 +90,7 @@ public abstract class FlowFixture : IDisposable
 
     internal static void PressStart() => OnFrameLoop(() => Current.startButton!.OnClick.Invoke());
 
-    /// <summary>
-    /// Runs test-side calls into the client under the frame loop's context, as the engine would, so their
-    /// continuations come back to the frame loop; the runner's own context is restored after.
-    /// </summary>
-    internal static void OnFrameLoop(Action action)
-    {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(FrameLoopSynchronizationContext.Main);
-        try
-        {
-            action();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
-    }
+    internal static void OnFrameLoop(Action action) => FrameLoopCalls.Run(action);
 
     internal void RunUntil(Func<bool> condition, string what, int seconds = 60)
     {

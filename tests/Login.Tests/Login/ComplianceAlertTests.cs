@@ -39,10 +39,10 @@ public sealed class ComplianceAlertTests : LoginButtonFixture
         Host.Step();
         Assert.Equal("进入游戏失败", LabelAt(ShownBox, "Title"));
         Assert.Equal(message + "\n\n错误详情：细节m", LabelAt(ShownBox, "Content/Text"));
-        Assert.Equal("退出游戏", LabelAt(ShownBox, "Buttons/Ok/Text"));
-        Assert.Equal("重新登录", LabelAt(ShownBox, "Buttons/No/Text"));
+        Assert.Equal("重新登录", LabelAt(ShownBox, "Buttons/Ok/Text"));
+        Assert.Equal("退出游戏", LabelAt(ShownBox, "Buttons/No/Text"));
 
-        Click(BoxButton("No"));
+        Click(BoxButton("Ok"));
 
         Assert.Null(ShownBox);
         Assert.False(Application.IsQuitRequested);
@@ -60,10 +60,29 @@ public sealed class ComplianceAlertTests : LoginButtonFixture
         Deliver(code, "m");
         Host.Step();
 
-        Click(BoxButton("Ok"));
+        Click(BoxButton("No"));
 
         Assert.True(Application.IsQuitRequested);
         Assert.Null(ShownBox);
+    }
+
+    [Fact]
+    public void An_alert_that_cannot_be_shown_does_not_quit_the_client()
+    {
+        Resources.RemoveRoot(Resources.DefaultRoot);
+        try
+        {
+            Deliver(9002, "m");
+            Host.Step();
+        }
+        finally
+        {
+            Resources.AddRoot(Resources.DefaultRoot);
+        }
+
+        Assert.Null(ShownBox);
+        Assert.False(Application.IsQuitRequested);
+        Assert.True(LoginObject!.ActiveSelf);
     }
 
     [Fact]
@@ -76,7 +95,7 @@ public sealed class ComplianceAlertTests : LoginButtonFixture
         Host.Step();
 
         Assert.Equal("进入游戏失败", LabelAt(ShownBox, "Title"));
-        Click(BoxButton("Ok"));
+        Click(BoxButton("No"));
         Assert.True(Application.IsQuitRequested);
     }
 

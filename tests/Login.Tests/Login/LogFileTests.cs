@@ -42,7 +42,7 @@ public sealed class LogFileTests : LoginButtonFixture
         Click(SdkButton("Ok"));
         Click(SdkButton("Ok"));
         Click(ButtonAt(SceneObject.Find("GameSdkEntry"), "LogOut"));
-        Click(BoxButton("No"));
+        Click(BoxButton("Ok"));
 
         KitLoggerWriter.Shutdown();
         var entries = File.ReadAllLines(Path.Combine(KitLoggerWriter.LogDirectory, "player.log"))

@@ -75,8 +75,9 @@ public sealed class PlatformLoginFlowTests : LoginButtonFixture
 
         Click(ButtonAt(SceneObject.Find("GameSdkEntry"), "SwitchAccount"));
         Assert.Contains("[PlatformLogin] 防沉迷回调 code=1001 msg=用户切换账号", Log.Messages);
-        Click(BoxButton("No"));
+        Click(BoxButton("Ok"));
         Assert.True(LoginObject.ActiveSelf);
+        Assert.False(Application.IsQuitRequested);
 
         var settings = Resources.Load<PlatformLoginSettings>(PlatformLoginSettings.ResourcePath)!;
         string[] secrets = [OpenId, Name, settings.CLIENT_ID, settings.CLIENT_TOKEN, "name="];

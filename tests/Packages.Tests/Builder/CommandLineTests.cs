@@ -55,4 +55,26 @@ public sealed class CommandLineTests : System.IDisposable
 
         Assert.Equal(2, exit);
     }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("help")]
+    public async Task AskingForHelpPrintsTheUsageAndSucceeds(string command)
+    {
+        var output = new StringWriter();
+        var previous = System.Console.Out;
+        System.Console.SetOut(output);
+        int exit;
+        try
+        {
+            exit = await Program.Main([command]);
+        }
+        finally
+        {
+            System.Console.SetOut(previous);
+        }
+
+        Assert.Equal(0, exit);
+        Assert.Contains("Vantrel.PackageBuilder build --assets", output.ToString());
+    }
 }

@@ -85,6 +85,7 @@ public sealed class PackageBuildTests : IDisposable
         Assert.Single(keys.Distinct());
         Assert.Equal(File.ReadAllText(Path.Combine(folder, DevelopmentKeys.PrivateKeyFileName)), keys[0]);
         Assert.Empty(Directory.EnumerateFiles(folder, "*.tmp"));
+        Assert.Equal(new[] { DevelopmentKeys.PrivateKeyFileName }, Directory.EnumerateFiles(folder).Select(f => Path.GetFileName(f)));
     }
 
     [Fact]

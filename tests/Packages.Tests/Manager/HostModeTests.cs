@@ -111,6 +111,15 @@ public sealed class HostModeTests : IAsyncLifetime
     }
 
     [Fact]
+    public void AMissingBuiltInFolderBesideTheCacheIsAnEmptyOne()
+    {
+        Initialise(new TestRemote(mServer.BaseUrl + "/main"), FileSystemParameters.CreateDefaultBuiltInFileSystemParameters(null, mFolder.Sub("nowhere")));
+
+        Assert.Equal(5, mPackage.CreateDownloader(10, 3).TotalFileCount);
+        Assert.False(Directory.Exists(mFolder.Sub("nowhere")));
+    }
+
+    [Fact]
     public async Task TheFallbackServerAnswersWhenTheMainOneFails()
     {
         var broken = await FaultServer.StartAsync(mFolder.Sub("site"), _ => "500");
@@ -152,7 +161,9 @@ public sealed class HostModeTests : IAsyncLifetime
         Assert.Equal(OperationStatus.Failed, downloader.Status);
         Assert.Contains(spoiled, downloader.Error);
         Assert.Equal(spoiled, errors.Single().FileName);
-        Assert.Equal(2, server.Requests["/main/" + spoiled]);
+        // A file that stops sending is the whole download stalling once the other files are in: it is not tried again.
+        Assert.Equal(fault == "slow" ? 1 : 2, server.Requests["/main/" + spoiled]);
+        Assert.Equal(fault switch { "corrupt" => DownloadFailureKind.Damaged, "slow" => DownloadFailureKind.Stalled, _ => DownloadFailureKind.Network }, downloader.FailureKind);
         Assert.False(File.Exists(Path.Combine(CacheFiles, spoiled)));
         Assert.Equal(4, Directory.EnumerateFiles(CacheFiles).Count());
         // A transfer cut off keeps its part for the next attempt to resume; wrong bytes keep nothing.
@@ -269,6 +280,7 @@ public sealed class HostModeTests : IAsyncLifetime
 
         var downloader = mPackage.CreateDownloader(10, 0);
 
+        Assert.Equal(downloader.TotalBytes - source.Length / 3, downloader.BytesToFetch);
         Assert.Equal([resumed.FileName + ".part"], Directory.EnumerateFiles(CacheTemp).Select(f => Path.GetFileName(f)).ToArray());
         Assert.Equal(OperationStatus.Succeeded, Frames.Done(mHost, Begun(downloader)).Status);
         Assert.Empty(Directory.EnumerateFiles(CacheTemp));
@@ -284,8 +296,11 @@ public sealed class HostModeTests : IAsyncLifetime
         { new IOException("Read-only file system", 30), DownloadFailureKind.StorageNotWritable },
         { new UnauthorizedAccessException("Access to the path is denied."), DownloadFailureKind.StorageNotWritable },
         { new IOException("The server answered 500"), DownloadFailureKind.Network },
-        { new TimeoutException("No data"), DownloadFailureKind.Network },
-        { new InvalidDataException("does not match its SHA-256"), DownloadFailureKind.Network },
+        { new System.Net.Http.HttpRequestException("Connection refused"), DownloadFailureKind.Network },
+        { new TimeoutException("No data"), DownloadFailureKind.Stalled },
+        { new InvalidDataException("does not match its SHA-256"), DownloadFailureKind.Damaged },
+        { new IOException("Failed to fetch main.version", new TimeoutException("No data")), DownloadFailureKind.Stalled },
+        { new IOException("Failed to fetch main.version", new System.Net.Http.HttpRequestException("Connection refused")), DownloadFailureKind.Network },
     };
 
     [Theory]
@@ -293,11 +308,30 @@ public sealed class HostModeTests : IAsyncLifetime
     public void AttemptErrorsAreToldApartAsTheDiskTheFolderOrTheNetwork(Exception error, DownloadFailureKind kind) =>
         Assert.Equal(kind, PackageDownloader.Classify(error));
 
+    [Fact]
+    public async Task AServerThatStopsSendingFailsTheDownloadAfterOneIdleLimitAsStalled()
+    {
+        var server = await FaultServer.StartAsync(mFolder.Sub("site"), path => path.Contains(".version", StringComparison.Ordinal) || path.Contains(".manifest", StringComparison.Ordinal) || path.EndsWith(".sig", StringComparison.Ordinal) ? null : "slow");
+        mServers.Add(server);
+        Initialise(new TestRemote(server.BaseUrl + "/main"));
+        var downloader = mPackage.CreateDownloader(10, 3, timeoutSeconds: 1);
+
+        _ = Frames.Done(mHost, Begun(downloader));
+
+        Assert.Equal(OperationStatus.Failed, downloader.Status);
+        Assert.Equal(DownloadFailureKind.Stalled, downloader.FailureKind);
+        Assert.StartsWith("No data from the update server for 1 seconds; 5 of 5 files", downloader.Error);
+        // Three retries each would have taken four idle limits.
+        Assert.All(mBuild.Manifest.Bundles, b => Assert.True(server.Requests["/main/" + b.FileName] < 4, b.FileName));
+    }
+
+    // fault of the version file, a part of the error, the failure kind it is told as
     [Theory]
-    [InlineData("slow", "for 1 seconds")]
-    [InlineData("404", "404")]
-    [InlineData("truncate", "main.version")]
-    public async Task AVersionRequestTheServerSpoilsFailsWithTheReason(string fault, string reason)
+    [InlineData("slow", "for 1 seconds", DownloadFailureKind.Stalled)]
+    [InlineData("404", "404", DownloadFailureKind.Network)]
+    [InlineData("truncate", "main.version", DownloadFailureKind.Network)]
+    [InlineData("corrupt", "no valid version text", DownloadFailureKind.Damaged)]
+    public async Task AVersionRequestTheServerSpoilsFailsWithTheReason(string fault, string reason, DownloadFailureKind kind)
     {
         var server = await FaultServer.StartAsync(mFolder.Sub("site"), path => path.EndsWith(".version", StringComparison.Ordinal) ? fault : null);
         mServers.Add(server);
@@ -305,6 +339,7 @@ public sealed class HostModeTests : IAsyncLifetime
         var version = Frames.Done(mHost, mPackage.RequestVersionAsync(true, 1));
         Assert.Equal(OperationStatus.Failed, version.Status);
         Assert.Contains(reason, version.Error);
+        Assert.Equal(kind, version.FailureKind);
     }
 
     [Fact]
@@ -337,6 +372,21 @@ public sealed class HostModeTests : IAsyncLifetime
         Assert.Equal(OperationStatus.Succeeded, Frames.Done(mHost, mPackage.InitializeAsync(HostParameters(new TestRemote("file:///etc")))).Status);
         var version = Frames.Done(mHost, mPackage.RequestVersionAsync(false, 5));
         Assert.Contains("not an http or https address", version.Error);
+    }
+
+    [Fact]
+    public void AfterADownloadVerifiedTheManifestTheFilesOfReplacedVersionsAreRemoved()
+    {
+        Initialise(new TestRemote(mServer.BaseUrl + "/main"));
+        Directory.CreateDirectory(CacheFiles);
+        File.WriteAllText(Path.Combine(CacheFiles, "old.bundle.0f3a"), "of version v0");
+        var held = mBuild.Manifest.Bundles[0];
+        File.Copy(Path.Combine(mFolder.Sub("site/main"), held.FileName), Path.Combine(CacheFiles, held.FileName));
+
+        var downloader = Frames.Done(mHost, Begun(mPackage.CreateDownloader(10, 0)));
+
+        Assert.True(downloader.Status == OperationStatus.Succeeded, downloader.Error);
+        Assert.Equal(mBuild.Manifest.Bundles.Select(b => b.FileName).Order(), Directory.EnumerateFiles(CacheFiles).Select(Path.GetFileName).Order());
     }
 
     [Fact]

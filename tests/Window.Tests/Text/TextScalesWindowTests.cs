@@ -12,7 +12,7 @@ namespace Vantrel.Window.Tests.Text;
 [Collection(nameof(InProcessWindow))]
 public sealed class TextScalesWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void ALineDrawnAtAQuarterOfTheSizeIsAQuarterAsWide()
     {
         var folder = Directory.CreateTempSubdirectory("vantrel-text-");

@@ -18,7 +18,7 @@ public sealed class NavigationShowcaseWindowTests
     private const string Title = "UIKit navigation";
     private static readonly string[] sVariables = ["DISPLAY", "WAYLAND_DISPLAY", "LIBGL_ALWAYS_SOFTWARE"];
 
-    [Fact]
+    [WindowFact]
     public void KeysAnswerQueuedDialogsAndMoveTheHighlightUnderTheOverlay()
     {
         var folder = Directory.CreateTempSubdirectory("vantrel-uikit-nav-");

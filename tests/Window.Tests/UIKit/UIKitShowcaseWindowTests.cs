@@ -13,7 +13,7 @@ namespace Vantrel.Window.Tests.UIKit;
 [Collection(nameof(InProcessWindow))]
 public sealed class UIKitShowcaseWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void PanelsDrawByLevelAndTheModalBlockerDarkensEverythingBelowTheDialog()
     {
         var folder = Directory.CreateTempSubdirectory("vantrel-uikit-");

@@ -65,7 +65,8 @@ public static class DevelopmentKeys
         {
             try
             {
-                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                // Gone when released: once the key exists nobody takes the lock again, so it would only be left behind.
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose);
             }
             catch (IOException) when (DateTime.UtcNow < deadline)
             {

@@ -9,7 +9,6 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.StaticFiles;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.FileProviders;
-using Microsoft.Extensions.Logging;
 
 namespace Vantrel.PackageBuilder;
 
@@ -37,8 +36,10 @@ public sealed class StaticFileServer : IAsyncDisposable
         {
             throw new DirectoryNotFoundException("The folder to serve does not exist: " + root);
         }
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = root, WebRootPath = root });
-        builder.Logging.ClearProviders();
+        // Nothing but the server and the file middleware: no configuration files to read or watch, no loggers, so
+        // the client's start is not held up by them.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = root, WebRootPath = root });
+        builder.WebHost.UseKestrelCore();
         builder.WebHost.ConfigureKestrel(options => options.Listen(IPAddress.Loopback, port));
         var app = builder.Build();
         app.UseStaticFiles(new StaticFileOptions
