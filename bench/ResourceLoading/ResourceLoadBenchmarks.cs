@@ -9,8 +9,8 @@ namespace Vantrel.Benchmarks.ResourceLoading;
 
 /// <summary>
 /// A repeated <see cref="Engine.Resources.Load{T}(string)"/> of an asset already loaded, against a
-/// <see cref="Dictionary{TKey, TValue}"/> lookup keyed, as the engine's cache is, by type and path; figures are
-/// per load. For scale, the first load of the file after an unload, which finds the file, reads it and makes the asset.
+/// <see cref="Dictionary{TKey, TValue}"/> lookup of the same path: the engine finds the type's answers through a
+/// static field, so what is left of its lookup is the path's; figures are per load. For scale, the first load of the file after an unload, which finds the file, reads it and makes the asset.
 /// </summary>
 [MemoryDiagnoser]
 public class ResourceLoadBenchmarks
@@ -18,7 +18,7 @@ public class ResourceLoadBenchmarks
     private const int Loads = 1024;
     private const string AssetPath = "Config/Texts/greeting";
 
-    private readonly Dictionary<(Type, string), object> mDictionary = new();
+    private readonly Dictionary<string, TextAsset> mDictionary = new();
     private HeadlessHost? mHost;
     private BenchResourceRoot? mRoot;
     private TextAsset mHeld = null!;
@@ -32,7 +32,7 @@ public class ResourceLoadBenchmarks
         mRoot = new BenchResourceRoot();
         mRoot.Write("Config/Texts/greeting.txt", "hello"u8.ToArray());
         mHeld = Engine.Resources.Load<TextAsset>(AssetPath) ?? throw new InvalidOperationException("The benchmark's asset did not load.");
-        mDictionary[(typeof(TextAsset), AssetPath)] = mHeld;
+        mDictionary[AssetPath] = mHeld;
     }
 
     [GlobalCleanup]
@@ -44,12 +44,12 @@ public class ResourceLoadBenchmarks
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Loads)]
-    public object? Dictionary_TryGetValue()
+    public TextAsset? Dictionary_TryGetValue()
     {
-        object? found = null;
+        TextAsset? found = null;
         for (var i = 0; i < Loads; i++)
         {
-            mDictionary.TryGetValue((typeof(TextAsset), AssetPath), out found);
+            mDictionary.TryGetValue(AssetPath, out found);
         }
         return found;
     }
