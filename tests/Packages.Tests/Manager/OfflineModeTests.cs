@@ -399,25 +399,68 @@ public sealed class OfflineModeTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => PackageManager.CreatePackage("late"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASuccessorInitialisesUnlistedAndThenTakesThePlaceOfItsPredecessorOrLeavesItAsItWas(bool promoted)
+    {
+        Initialise();
+        PackageManager.SetDefaultPackage(mPackage);
+        var held = mPackage.LoadAssetSync<TextAsset>(PackageFixture.Hello);
+
+        var successor = PackageManager.CreateSuccessor(mPackage);
+        Initialise(successor);
+
+        Assert.Throws<InvalidOperationException>(() => PackageManager.CreateSuccessor(mPackage));
+        Assert.Throws<InvalidOperationException>(() => PackageManager.CreatePackage(PackageFixture.PackageName));
+        Assert.Throws<ArgumentException>(() => PackageManager.CreateSuccessor(successor));
+        Assert.Equal([mPackage], PackageManager.Packages);
+        Assert.Same(mPackage, PackageManager.GetPackage(PackageFixture.PackageName));
+        Assert.True(held.IsValid);
+        if (promoted)
+        {
+            PackageManager.PromoteSuccessor(successor);
+            Assert.True(mPackage.IsDestroyed);
+            Assert.False(held.IsValid);
+        }
+        else
+        {
+            Assert.Equal(OperationStatus.Succeeded, Frames.Done(mHost, successor.DestroyAsync()).Status);
+            Assert.Throws<ArgumentException>(() => PackageManager.PromoteSuccessor(successor));
+            Assert.Equal("hello package", held.GetAssetObject<TextAsset>()!.Text);
+        }
+
+        var current = promoted ? successor : mPackage;
+        Assert.Equal([current], PackageManager.Packages);
+        Assert.Same(current, PackageManager.GetPackage(PackageFixture.PackageName));
+        Assert.Same(current, PackageManager.DefaultPackage);
+        Assert.Equal("hello package", current.LoadAssetSync<TextAsset>(PackageFixture.Hello).GetAssetObject<TextAsset>()!.Text);
+        var waiting = PackageManager.CreateSuccessor(current);
+        PackageManager.Shutdown();
+        Assert.True(waiting.IsDestroyed);
+    }
+
     private static async Task<string> ReadWhenDone(AssetHandle handle)
     {
         await handle;
         return handle.GetAssetObject<TextAsset>()!.Text;
     }
 
-    private void Initialise(bool manifest = true)
+    private void Initialise(bool manifest = true) => Initialise(mPackage, manifest);
+
+    private void Initialise(AssetPackage package, bool manifest = true)
     {
         var parameters = new OfflinePlayModeParameters
         {
             BuiltInFileSystemParameters = FileSystemParameters.CreateDefaultBuiltInFileSystemParameters(null, mFolder.Sub("builtin")),
         };
-        Assert.Equal(OperationStatus.Succeeded, Frames.Done(mHost, mPackage.InitializeAsync(parameters)).Status);
-        var version = Frames.Done(mHost, mPackage.RequestVersionAsync(false));
+        Assert.Equal(OperationStatus.Succeeded, Frames.Done(mHost, package.InitializeAsync(parameters)).Status);
+        var version = Frames.Done(mHost, package.RequestVersionAsync(false));
         Assert.Equal(OperationStatus.Succeeded, version.Status);
         Assert.Equal("v1", version.PackageVersion);
         if (manifest)
         {
-            var update = Frames.Done(mHost, mPackage.UpdateManifestAsync(version.PackageVersion));
+            var update = Frames.Done(mHost, package.UpdateManifestAsync(version.PackageVersion));
             Assert.True(update.Status == OperationStatus.Succeeded, update.Error);
         }
     }

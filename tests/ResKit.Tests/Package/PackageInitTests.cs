@@ -148,6 +148,9 @@ public sealed class PackageInitTests
         { "host mode without its handler", "[PackageInit] HostPlayMode 需要配置远程服务。" },
         { "web mode without its handler", "[PackageInit] WebPlayMode 需要配置 WebGL 远程服务。" },
         { "another package without a built-in folder", "[PackageInit] 包初始化失败: Elsewhere" },
+        { "host mode against a server without the version", "[PackageInit] 请求版本失败: " },
+        { "host mode against a server without the manifest", "[PackageInit] 更新清单失败: " },
+        { "names that leave no default package", "Value cannot be null. (Parameter 'package')" },
     };
 
     [Theory]
@@ -159,27 +162,57 @@ public sealed class PackageInitTests
         site.Run(() => PackageInit.InitAsync(), "Initialisation");
         var earlier = PackageInit.DefaultPackage!;
         PackageInit.Dispose();
-        var config = retry switch
+        var server = retry.StartsWith("host mode against", StringComparison.Ordinal) ? ServeWithout(site, retry) : null;
+        try
         {
-            "host mode without its handler" => new PackageInitConfig { RuntimePlayMode = PackagePlayMode.HostPlayMode },
-            "web mode without its handler" => new PackageInitConfig { RuntimePlayMode = PackagePlayMode.WebPlayMode },
-            _ => new PackageInitConfig { PackageNames = ["Elsewhere"] },
-        };
+            var config = retry switch
+            {
+                "web mode without its handler" => new PackageInitConfig { RuntimePlayMode = PackagePlayMode.WebPlayMode },
+                "another package without a built-in folder" => new PackageInitConfig { PackageNames = ["Elsewhere"] },
+                "names that leave no default package" => new PackageInitConfig { PackageNames = ["", "DefaultPackage"] },
+                _ => new PackageInitConfig { RuntimePlayMode = PackagePlayMode.HostPlayMode },
+            };
 
-        var failed = Assert.Throws<InvalidOperationException>(() => site.Run(() => PackageInit.InitAsync(config), "The failing retry"));
+            var failed = Assert.ThrowsAny<Exception>(() => site.Run(() => PackageInit.InitAsync(config), "The failing retry"));
 
-        Assert.StartsWith(failure, failed.Message, StringComparison.Ordinal);
-        Assert.False(PackageInit.Initialized);
-        Assert.False(earlier.IsDestroyed);
-        Assert.Equal("package sword", ResKit.LoadAsset<TextAsset>(PackageSite.Sword)?.Asset is TextAsset sword ? sword.Text : null);
-        Assert.Equal([1, 2, 3, 4, 5], ResKit.LoadRawFileData(PackageSite.Notes));
-        Assert.False(site.Log.Has("[Packages] The package DefaultPackage is destroyed."), site.Log.All());
+            Assert.StartsWith(failure, failed.Message, StringComparison.Ordinal);
+            Assert.False(PackageInit.Initialized);
+            Assert.False(earlier.IsDestroyed);
+            Assert.Same(earlier, PackageManager.GetPackage("DefaultPackage"));
+            Assert.Equal("package sword", ResKit.LoadAsset<TextAsset>(PackageSite.Sword)?.Asset is TextAsset sword ? sword.Text : null);
+            Assert.Equal([1, 2, 3, 4, 5], ResKit.LoadRawFileData(PackageSite.Notes));
+            Assert.False(site.Log.Has("[Packages] The package DefaultPackage is destroyed."), site.Log.All());
 
-        site.Run(() => PackageInit.InitAsync(), "The succeeding retry");
-        Assert.True(PackageInit.Initialized);
-        Assert.True(earlier.IsDestroyed);
-        Assert.Equal([PackageInit.DefaultPackage!], PackageManager.Packages);
-        Assert.Equal("package shield", ResKit.Load<TextAsset>(PackageSite.Shield)!.Text);
+            site.Run(() => PackageInit.InitAsync(), "The succeeding retry");
+            Assert.True(PackageInit.Initialized);
+            Assert.True(earlier.IsDestroyed);
+            Assert.Equal([PackageInit.DefaultPackage!], PackageManager.Packages);
+            Assert.Same(PackageInit.DefaultPackage, PackageManager.DefaultPackage);
+            Assert.Equal("package shield", ResKit.Load<TextAsset>(PackageSite.Shield)!.Text);
+        }
+        finally
+        {
+            if (server is not null)
+            {
+                site.Run(() => server.DisposeAsync(), "The server stop");
+            }
+        }
+    }
+
+    /// <summary>A server of the package that lacks the version file or the manifest, as the row names, with the host handler pointed at it.</summary>
+    private static StaticFileServer ServeWithout(PackageSite site, string retry)
+    {
+        var build = site.Build(site.Folder.Sub("server"), null);
+        var missing = retry.EndsWith("the version", StringComparison.Ordinal)
+            ? PackageFileNames.VersionFile("DefaultPackage")
+            : PackageFileNames.ManifestFile("DefaultPackage", "v1");
+        File.Delete(Path.Combine(build.PackageFolder, missing));
+        var server = site.Run(() => new ValueTask<StaticFileServer>(StaticFileServer.StartAsync(site.Folder.Sub("server"))), "The server start");
+        PackageInit.HostModeHandler = (package, c) => package.InitializeAsync(new HostPlayModeParameters
+        {
+            CacheFileSystemParameters = FileSystemParameters.CreateDefaultCacheFileSystemParameters(new Remote(server.BaseUrl + "/DefaultPackage")),
+        });
+        return server;
     }
 
     [Fact]

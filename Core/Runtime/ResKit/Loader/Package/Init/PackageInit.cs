@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using System.Linq;
 using System.Threading;
 using System.Threading.Tasks;
 using Vantrel.Engine.Hosting;
@@ -14,8 +15,7 @@ namespace Kestrune;
 /// another (the first is the default package), then switches the resource facade to the package loader pools. A
 /// failed version request or manifest update fails the initialisation; a failed or disposed initialisation can run
 /// again in the same process, and a call made while one runs waits for that one. The packages of an earlier attempt
-/// stay usable until the new attempt is up: only one whose name a new package takes is destroyed before that, as two
-/// packages of one name cannot live side by side. Main thread only.
+/// stay usable, also under their names, until the new attempt is up, and stay so when it fails. Main thread only.
 /// </summary>
 public static partial class PackageInit
 {
@@ -130,8 +130,7 @@ public static partial class PackageInit
         }
         // A mode that cannot be initialised fails here, before anything of the earlier attempt is touched.
         var initialise = InitialiserFor(config);
-        var earlier = new List<AssetPackage>(sCreated);
-        sCreated.Clear();
+        var attempt = new PackageInitAttempt(sCreated);
         sPackages.Clear();
         DefaultPackage = null;
         try
@@ -145,9 +144,7 @@ public static partial class PackageInit
                 {
                     continue;
                 }
-                DestroyNamed(earlier, name);
-                var package = PackageManager.CreatePackage(name);
-                sCreated.Add(package);
+                var package = attempt.Create(name);
                 sPackages[name] = package;
                 if (i == 0)
                 {
@@ -156,43 +153,35 @@ public static partial class PackageInit
                 await InitPackageAsync(package, initialise, cancellationToken);
                 KitLogger.Log("[PackageInit] 资源包初始化完成: " + name);
             }
+            ConfigureResKit();
         }
         catch
         {
-            // Kept for the next attempt to replace; until then they serve the pools installed before.
-            sCreated.AddRange(earlier.FindAll(p => !p.IsDestroyed));
+            // Until a next attempt replaces them, the earlier packages serve the pools installed before.
+            Keep(attempt.Abandon());
             throw;
         }
-        DestroyAll(earlier);
-        if (DefaultPackage is { } defaultPackage)
-        {
-            PackageManager.SetDefaultPackage(defaultPackage);
-        }
-        ConfigureResKit();
+        Keep(attempt.Commit());
+        PackageManager.SetDefaultPackage(DefaultPackage!);
         Initialized = true;
         KitLogger.Log(string.Format(CultureInfo.InvariantCulture, "[PackageInit] 初始化完成，资源包数量: {0}", sPackages.Count));
     }
 
-    /// <summary>An earlier package holding <paramref name="name"/> makes room for its successor.</summary>
-    private static void DestroyNamed(List<AssetPackage> earlier, string name)
+    /// <summary>Remembers <paramref name="packages"/> for the next attempt to replace, and forgets registrations of destroyed ones.</summary>
+    private static void Keep(List<AssetPackage> packages)
     {
-        foreach (var package in earlier)
+        sCreated.Clear();
+        sCreated.AddRange(packages);
+        foreach (var (name, package) in sPackages.ToArray())
         {
-            if (!package.IsDestroyed && string.Equals(package.PackageName, name, StringComparison.Ordinal))
+            if (package.IsDestroyed)
             {
-                package.DestroyAsync();
+                sPackages.Remove(name);
             }
         }
-    }
-
-    private static void DestroyAll(List<AssetPackage> earlier)
-    {
-        foreach (var package in earlier)
+        if (DefaultPackage is { IsDestroyed: true })
         {
-            if (!package.IsDestroyed)
-            {
-                package.DestroyAsync();
-            }
+            DefaultPackage = null;
         }
     }
 
