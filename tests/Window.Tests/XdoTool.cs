@@ -46,6 +46,13 @@ internal sealed class XdoTool
     }
 
     /// <summary>
+    /// Resizes the window to <paramref name="width"/> x <paramref name="height"/> pixels, as a player dragging its
+    /// border does, and waits until the X server has applied it.
+    /// </summary>
+    public void Resize(string window, int width, int height) =>
+        Run("windowsize", "--sync", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>
     /// Points at (<paramref name="x"/>, <paramref name="y"/>) pixels from the window's top left and clicks the
     /// left button. The last pixel of the way is a separate move, so the window gets a motion event for the spot.
     /// </summary>
