@@ -29,6 +29,9 @@ public sealed class StartupHookTests
     [StartupHook(StartupMoment.BeforeSceneLoad)]
     private static void WithParameter(int value) => sCalls.Add("parameter " + value);
 
+    [StartupHook(StartupMoment.BeforeSceneLoad)]
+    internal void OnAnInstance() => sCalls.Add("instance");
+
     [Fact]
     public void EachHookRunsOncePerMomentAndAFailureIsLoggedWithoutStoppingTheOthers()
     {
@@ -48,6 +51,8 @@ public sealed class StartupHookTests
         Assert.Equal(["assemblies", "before", "throws", "after"], sCalls);
         Assert.Contains(errors, e => e.Contains("BeforeSceneThrows") && e.Contains("hook broke"));
         Assert.Contains(errors, e => e.Contains("WithParameter") && e.Contains("skipped"));
+        Assert.Contains(errors, e => e.Contains("OnAnInstance") && e.Contains("skipped"));
+        Assert.Contains(errors, e => e.Contains("GenericHolder") && e.Contains("skipped"));
         Assert.True(StartupHooks.HasReached(StartupMoment.AfterSceneLoad));
     }
 
@@ -70,4 +75,10 @@ public sealed class StartupHookTests
             Log.ConsoleOutput = level;
         }
     }
+}
+
+internal static class GenericHolder<T>
+{
+    [StartupHook(StartupMoment.BeforeSceneLoad)]
+    internal static void Hook() => _ = typeof(T);
 }
