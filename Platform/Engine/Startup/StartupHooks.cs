@@ -37,6 +37,18 @@ public static class StartupHooks
     }
 
     /// <summary>
+    /// Finds the hooks of the assemblies loaded so far without running any, so that a host can have them found beside
+    /// its other start-up work; <see cref="Run"/> then only runs them. Safe from any thread.
+    /// </summary>
+    public static void Discover()
+    {
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            _ = sHooksOf.GetValue(assembly, HooksIn);
+        }
+    }
+
+    /// <summary>
     /// Adds an assembly loaded after start-up (for example from downloaded bytes) and runs its hooks
     /// of every moment already reached, in moment order.
     /// </summary>

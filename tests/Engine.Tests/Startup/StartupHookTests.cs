@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Linq;
+using System.Threading.Tasks;
 using Vantrel.Engine.Hosting;
 using Vantrel.TestSupport;
 using Xunit;
@@ -54,6 +55,28 @@ public sealed class StartupHookTests
         Assert.Contains(errors, e => e.Contains("OnAnInstance") && e.Contains("skipped"));
         Assert.Contains(errors, e => e.Contains("GenericHolder") && e.Contains("skipped"));
         Assert.True(StartupHooks.HasReached(StartupMoment.AfterSceneLoad));
+    }
+
+    [Fact]
+    public async Task HooksFoundAheadOnAnotherThreadRunOnlyAtTheirMoment()
+    {
+        using var host = HeadlessHost.Start();
+        sCalls.Clear();
+        var level = Log.ConsoleOutput;
+        Log.ConsoleOutput = false;
+        try
+        {
+            await Task.Run(StartupHooks.Discover);
+            Assert.Empty(sCalls);
+            Assert.False(StartupHooks.HasReached(StartupMoment.AfterAssembliesLoaded));
+            StartupHooks.Run(StartupMoment.AfterAssembliesLoaded);
+            StartupHooks.Run(StartupMoment.AfterAssembliesLoaded);
+            Assert.Equal(["assemblies"], sCalls);
+        }
+        finally
+        {
+            Log.ConsoleOutput = level;
+        }
     }
 
     [Fact]
