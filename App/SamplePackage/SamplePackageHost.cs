@@ -219,19 +219,29 @@ internal static class SamplePackageHost
         if (sServing is { } serving)
         {
             sServing = null;
-            try
+            var stopping = Task.Run(() => StopServerAsync(serving));
+            // A server still starting would hold the quit up for as long as its start takes; it stops once it is up.
+            if (serving.IsCompleted)
             {
-                Task.Run(async () => await (await serving).Server.DisposeAsync()).GetAwaiter().GetResult();
-            }
-            catch (IOException)
-            {
-                // It never started, as the start-up's log says; there is nothing to stop.
+                stopping.GetAwaiter().GetResult();
             }
         }
         if (sSite is { } site)
         {
             sSite = null;
             DeleteFolder(site);
+        }
+    }
+
+    private static async Task StopServerAsync(Task<(StaticFileServer Server, bool Moved)> serving)
+    {
+        try
+        {
+            await (await serving.ConfigureAwait(false)).Server.DisposeAsync().ConfigureAwait(false);
+        }
+        catch (IOException)
+        {
+            // It never started, as the start-up's log says; there is nothing to stop.
         }
     }
 

@@ -10,7 +10,6 @@ namespace Kestrune;
 public static partial class KitLoggerWriter
 {
     private static readonly Lock sFilterLock = new();
-    private static readonly Regex sStackCleanRegex = new(@"^\s*at\s+(.*?)(?=\s*\[|\s*in\s|<|$)", RegexOptions.Compiled);
     private static readonly char[] sNewLineChars = ['\n', '\r'];
 
     // Frames of the logging machinery itself: the engine's application and log classes, this kit's logger
@@ -86,7 +85,7 @@ public static partial class KitLoggerWriter
             {
                 continue;
             }
-            var match = sStackCleanRegex.Match(line);
+            var match = StackCleanRegex().Match(line);
             var frame = match.Success ? match.Groups[1].ValueSpan : line.AsSpan();
             into.Append(frame.Trim()).Append(Environment.NewLine);
         }
@@ -103,4 +102,8 @@ public static partial class KitLoggerWriter
         }
         return false;
     }
+
+    // Made when the client is built: a regex compiled at run time would hold up the writer's first start.
+    [GeneratedRegex(@"^\s*at\s+(.*?)(?=\s*\[|\s*in\s|<|$)")]
+    private static partial Regex StackCleanRegex();
 }

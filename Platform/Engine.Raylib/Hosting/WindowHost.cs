@@ -1,4 +1,5 @@
 using System;
+using System.Threading.Tasks;
 using Vantrel.Engine.Audio;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Scenes;
@@ -32,6 +33,8 @@ public static class WindowHost
         DisplayCheck.EnsureDisplay();
         using var signals = QuitSignals.Register();
 
+        // Finding the start-up hooks reads every loaded assembly; it needs no window, so it goes beside the window's opening.
+        var discovering = Task.Run(StartupHooks.Discover);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -60,6 +63,7 @@ public static class WindowHost
             {
                 Application.RefreshRate = refreshRate;
             }
+            discovering.GetAwaiter().GetResult();
             StartupHooks.Run(StartupMoment.AfterAssembliesLoaded);
             StartupHooks.Run(StartupMoment.BeforeSceneLoad);
             LoadStartScene(options.StartScene);

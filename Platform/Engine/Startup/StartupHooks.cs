@@ -1,7 +1,10 @@
 using System;
 using System.Collections.Generic;
+using System.IO;
 using System.Linq;
 using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
 using System.Runtime.CompilerServices;
 
 namespace Vantrel.Engine;
@@ -31,6 +34,18 @@ public static class StartupHooks
         sReached.Add(moment);
         var assemblies = AppDomain.CurrentDomain.GetAssemblies().Concat(sExtraAssemblies).Distinct();
         RunHooks(assemblies, moment);
+    }
+
+    /// <summary>
+    /// Finds the hooks of the assemblies loaded so far without running any, so that a host can have them found beside
+    /// its other start-up work; <see cref="Run"/> then only runs them. Safe from any thread.
+    /// </summary>
+    public static void Discover()
+    {
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            _ = sHooksOf.GetValue(assembly, HooksIn);
+        }
     }
 
     /// <summary>
@@ -108,18 +123,81 @@ public static class StartupHooks
         {
             return hooks;
         }
-        foreach (var type in LoadableTypes(assembly))
+        foreach (var method in MarkedMethods(assembly))
         {
-            foreach (var method in type.GetMethods(AnyStatic | BindingFlags.Instance))
+            if (method.GetCustomAttribute<StartupHookAttribute>() is { } hook)
             {
-                if (method.IsDefined(typeof(StartupHookAttribute), false) && method.GetCustomAttribute<StartupHookAttribute>() is { } hook)
-                {
-                    hooks.Add((method, hook.Moment));
-                }
+                hooks.Add((method, hook.Moment));
             }
         }
         return hooks;
     }
+
+    /// <summary>
+    /// The methods that carry an attribute named as the hook attribute. Read from the metadata's attribute table, so
+    /// only those methods are ever made into reflection objects; an assembly without readable metadata is walked type by type.
+    /// </summary>
+    private static unsafe IEnumerable<MethodInfo> MarkedMethods(Assembly assembly)
+    {
+        if (!assembly.TryGetRawMetadata(out var blob, out var length))
+        {
+            return MarkedMethodsByReflection(assembly);
+        }
+        var reader = new MetadataReader(blob, length);
+        var methods = new List<MethodInfo>();
+        foreach (var handle in reader.CustomAttributes)
+        {
+            var attribute = reader.GetCustomAttribute(handle);
+            if (attribute.Parent.Kind == HandleKind.MethodDefinition && IsHookAttribute(reader, attribute.Constructor)
+                && TryResolve(assembly.ManifestModule, MetadataTokens.GetToken(attribute.Parent)) is { } method)
+            {
+                methods.Add(method);
+            }
+        }
+        return methods;
+    }
+
+    private static bool IsHookAttribute(MetadataReader reader, EntityHandle constructor)
+    {
+        StringHandle name, space;
+        switch (constructor.Kind)
+        {
+            case HandleKind.MemberReference:
+                var parent = reader.GetMemberReference((MemberReferenceHandle)constructor).Parent;
+                if (parent.Kind != HandleKind.TypeReference)
+                {
+                    return false;
+                }
+                var reference = reader.GetTypeReference((TypeReferenceHandle)parent);
+                (name, space) = (reference.Name, reference.Namespace);
+                break;
+            case HandleKind.MethodDefinition:
+                var definition = reader.GetTypeDefinition(reader.GetMethodDefinition((MethodDefinitionHandle)constructor).GetDeclaringType());
+                (name, space) = (definition.Name, definition.Namespace);
+                break;
+            default:
+                return false;
+        }
+        var hook = typeof(StartupHookAttribute);
+        return reader.StringComparer.Equals(name, hook.Name) && reader.StringComparer.Equals(space, hook.Namespace!);
+    }
+
+    /// <summary>The method behind <paramref name="token"/>; none when its type cannot be loaded, as a type walk would skip it.</summary>
+    private static MethodInfo? TryResolve(Module module, int token)
+    {
+        try
+        {
+            return module.ResolveMethod(token) as MethodInfo;
+        }
+        catch (Exception e) when (e is TypeLoadException or IOException or BadImageFormatException)
+        {
+            return null;
+        }
+    }
+
+    private static IEnumerable<MethodInfo> MarkedMethodsByReflection(Assembly assembly) =>
+        LoadableTypes(assembly).SelectMany(type => type.GetMethods(AnyStatic | BindingFlags.Instance))
+            .Where(method => method.IsDefined(typeof(StartupHookAttribute), false));
 
     /// <summary>Only the engine and assemblies that reference it can carry the attribute, so others are not scanned.</summary>
     private static bool CanHoldHooks(Assembly assembly)

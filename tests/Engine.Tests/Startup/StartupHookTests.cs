@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Linq;
+using System.Threading.Tasks;
 using Vantrel.Engine.Hosting;
 using Vantrel.TestSupport;
 using Xunit;
@@ -29,6 +30,9 @@ public sealed class StartupHookTests
     [StartupHook(StartupMoment.BeforeSceneLoad)]
     private static void WithParameter(int value) => sCalls.Add("parameter " + value);
 
+    [StartupHook(StartupMoment.BeforeSceneLoad)]
+    internal void OnAnInstance() => sCalls.Add("instance");
+
     [Fact]
     public void EachHookRunsOncePerMomentAndAFailureIsLoggedWithoutStoppingTheOthers()
     {
@@ -48,7 +52,31 @@ public sealed class StartupHookTests
         Assert.Equal(["assemblies", "before", "throws", "after"], sCalls);
         Assert.Contains(errors, e => e.Contains("BeforeSceneThrows") && e.Contains("hook broke"));
         Assert.Contains(errors, e => e.Contains("WithParameter") && e.Contains("skipped"));
+        Assert.Contains(errors, e => e.Contains("OnAnInstance") && e.Contains("skipped"));
+        Assert.Contains(errors, e => e.Contains("GenericHolder") && e.Contains("skipped"));
         Assert.True(StartupHooks.HasReached(StartupMoment.AfterSceneLoad));
+    }
+
+    [Fact]
+    public async Task HooksFoundAheadOnAnotherThreadRunOnlyAtTheirMoment()
+    {
+        using var host = HeadlessHost.Start();
+        sCalls.Clear();
+        var level = Log.ConsoleOutput;
+        Log.ConsoleOutput = false;
+        try
+        {
+            await Task.Run(StartupHooks.Discover);
+            Assert.Empty(sCalls);
+            Assert.False(StartupHooks.HasReached(StartupMoment.AfterAssembliesLoaded));
+            StartupHooks.Run(StartupMoment.AfterAssembliesLoaded);
+            StartupHooks.Run(StartupMoment.AfterAssembliesLoaded);
+            Assert.Equal(["assemblies"], sCalls);
+        }
+        finally
+        {
+            Log.ConsoleOutput = level;
+        }
     }
 
     [Fact]
@@ -70,4 +98,10 @@ public sealed class StartupHookTests
             Log.ConsoleOutput = level;
         }
     }
+}
+
+internal static class GenericHolder<T>
+{
+    [StartupHook(StartupMoment.BeforeSceneLoad)]
+    internal static void Hook() => _ = typeof(T);
 }
