@@ -1,6 +1,7 @@
 using System;
 using System.Buffers;
-using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using MessagePack;
@@ -72,27 +73,15 @@ public class SmallStructBenchmarks : SuiteBase
         return buffer.WrittenSpan.ToArray();
     }
 
+    // The struct is plain data, so the floor copies its bytes as they lie in memory, as a serializer of unmanaged
+    // values may; anything slower would be no floor.
     private static byte[] FloorBytes(Telemetry value)
     {
         ArrayBufferWriter<byte> buffer = Scratch();
-        Span<byte> span = buffer.GetSpan(30);
-        BinaryPrimitives.WriteInt32LittleEndian(span, value.Id);
-        BinaryPrimitives.WriteSingleLittleEndian(span.Slice(4), value.X);
-        BinaryPrimitives.WriteSingleLittleEndian(span.Slice(8), value.Y);
-        BinaryPrimitives.WriteSingleLittleEndian(span.Slice(12), value.Z);
-        BinaryPrimitives.WriteInt64LittleEndian(span.Slice(16), value.Ticks);
-        BinaryPrimitives.WriteInt16LittleEndian(span.Slice(24), value.Flags);
-        buffer.Advance(26);
+        MemoryMarshal.Write(buffer.GetSpan(Unsafe.SizeOf<Telemetry>()), in value);
+        buffer.Advance(Unsafe.SizeOf<Telemetry>());
         return FloorCodec.ToResult(buffer);
     }
 
-    private static Telemetry FloorRead(ReadOnlySpan<byte> span) => new()
-    {
-        Id = BinaryPrimitives.ReadInt32LittleEndian(span),
-        X = BinaryPrimitives.ReadSingleLittleEndian(span.Slice(4)),
-        Y = BinaryPrimitives.ReadSingleLittleEndian(span.Slice(8)),
-        Z = BinaryPrimitives.ReadSingleLittleEndian(span.Slice(12)),
-        Ticks = BinaryPrimitives.ReadInt64LittleEndian(span.Slice(16)),
-        Flags = BinaryPrimitives.ReadInt16LittleEndian(span.Slice(24)),
-    };
+    private static Telemetry FloorRead(ReadOnlySpan<byte> span) => MemoryMarshal.Read<Telemetry>(span);
 }
