@@ -127,7 +127,8 @@ public static class ChaCha20Util
 
     private static byte[] ChaCha20Transform(byte[] data, byte[] key, byte[] nonce)
     {
-        var output = new byte[data.Length];
+        // Every byte is written by the transform, so the array need not be zeroed first.
+        var output = GC.AllocateUninitializedArray<byte>(data.Length);
         Transform(data, output, key, nonce, MaxLanes);
         return output;
     }
