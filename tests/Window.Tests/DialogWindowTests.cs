@@ -1,6 +1,4 @@
 using System;
-using System.IO;
-using Vantrel.Engine.Raylib;
 using Xunit;
 
 namespace Vantrel.Window.Tests;
@@ -12,17 +10,8 @@ public sealed class DialogWindowTests
     [WindowFact]
     public void TheMessageBoxPanelHidesWhatIsBehindIt()
     {
-        var folder = Directory.CreateTempSubdirectory("vantrel-dialog-");
-        var screenshot = Path.Combine(folder.FullName, "dialog.png");
-        int exitCode;
-        using (var display = TestDisplay.Acquire())
-        {
-            exitCode = InProcessRun.Run(display, new WindowHostOptions { Title = "Dialog", StartScene = DialogOverWhite.SceneName, FrameLimit = 30, ScreenshotPath = screenshot },
-                armed => DialogOverWhite.Armed = armed);
-        }
-
-        Assert.Equal(0, exitCode);
-        var image = PngImage.Decode(File.ReadAllBytes(screenshot));
+        var shot = InProcessRun.Screenshot("Dialog", DialogOverWhite.SceneName, 30, armed => DialogOverWhite.Armed = armed);
+        var image = shot.Image;
         var scale = image.Width / 1280f;
         // Inside the panel's top left corner, clear of its title, text and buttons.
         var pixel = image.Pixels[(int)(200 * scale) * image.Width + (int)(330 * scale)];
@@ -31,7 +20,7 @@ public sealed class DialogWindowTests
         var expected = ((int)MathF.Round(panel.r * 255f), (int)MathF.Round(panel.g * 255f), (int)MathF.Round(panel.b * 255f));
         Assert.True(
             Math.Abs(r - expected.Item1) <= 2 && Math.Abs(g - expected.Item2) <= 2 && Math.Abs(b - expected.Item3) <= 2,
-            "The panel shows (" + r + ", " + g + ", " + b + ") over white, not its own " + expected + "; the screenshot is kept at " + screenshot);
-        folder.Delete(true);
+            "The panel shows (" + r + ", " + g + ", " + b + ") over white, not its own " + expected + "; the screenshot is kept at " + shot.Path);
+        shot.Delete();
     }
 }

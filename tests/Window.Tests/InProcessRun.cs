@@ -1,5 +1,7 @@
 using System;
+using System.IO;
 using Vantrel.Engine.Raylib;
+using Xunit;
 
 namespace Vantrel.Window.Tests;
 
@@ -31,5 +33,22 @@ internal static class InProcessRun
                 NativeEnvironment.Set(sVariables[i], saved[i]);
             }
         }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="scene"/> for <paramref name="frames"/> frames on a test display, with <paramref name="arm"/>
+    /// as in <see cref="Run"/>, and answers its last frame; a run that does not exit cleanly fails the test.
+    /// </summary>
+    public static InProcessScreenshot Screenshot(string title, string scene, int frames, Action<bool> arm)
+    {
+        var folder = Directory.CreateTempSubdirectory("vantrel-window-");
+        var path = System.IO.Path.Combine(folder.FullName, "frame.png");
+        int exitCode;
+        using (var display = TestDisplay.Acquire())
+        {
+            exitCode = Run(display, new WindowHostOptions { Title = title, StartScene = scene, FrameLimit = frames, ScreenshotPath = path }, arm);
+        }
+        Assert.Equal(0, exitCode);
+        return new InProcessScreenshot(folder, path, PngImage.Decode(File.ReadAllBytes(path)));
     }
 }

@@ -1,6 +1,4 @@
 using System;
-using System.IO;
-using Vantrel.Engine.Raylib;
 using Xunit;
 
 namespace Vantrel.Window.Tests.Text;
@@ -15,25 +13,16 @@ public sealed class TextScalesWindowTests
     [WindowFact]
     public void ALineDrawnAtAQuarterOfTheSizeIsAQuarterAsWide()
     {
-        var folder = Directory.CreateTempSubdirectory("vantrel-text-");
-        var screenshot = Path.Combine(folder.FullName, "text.png");
-        int exitCode;
-        using (var display = TestDisplay.Acquire())
-        {
-            exitCode = InProcessRun.Run(display, new WindowHostOptions { Title = "Text scales", StartScene = TextScales.SceneName, FrameLimit = 30, ScreenshotPath = screenshot },
-                armed => TextScales.Armed = armed);
-        }
-
-        Assert.Equal(0, exitCode);
-        var image = PngImage.Decode(File.ReadAllBytes(screenshot));
+        var shot = InProcessRun.Screenshot("Text scales", TextScales.SceneName, 30, armed => TextScales.Armed = armed);
+        var image = shot.Image;
         Assert.Equal((1280, 720), (image.Width, image.Height));
         var large = Ink(image, TextScales.LargeArea);
         var small = Ink(image, TextScales.SmallArea);
-        Assert.True(large.Count > 0 && small.Count > 0, "A line drew nothing; the screenshot is kept at " + screenshot);
+        Assert.True(large.Count > 0 && small.Count > 0, "A line drew nothing; the screenshot is kept at " + shot.Path);
         var ratio = small.Width / (float)large.Width;
         Assert.True(MathF.Abs(ratio - TextScales.SmallScale) <= TextScales.SmallScale * 0.025f,
-            "The line is " + large.Width + " pixels wide at full scale and " + small.Width + " at a quarter (" + ratio + " of it); the screenshot is kept at " + screenshot);
-        folder.Delete(recursive: true);
+            "The line is " + large.Width + " pixels wide at full scale and " + small.Width + " at a quarter (" + ratio + " of it); the screenshot is kept at " + shot.Path);
+        shot.Delete();
     }
 
     private static InkMask Ink(PngImage image, (int X, int Y, int Width, int Height) area) => InkMask.Find(image, area.X, area.Y, area.Width, area.Height);

@@ -1,6 +1,4 @@
 using System;
-using System.IO;
-using Vantrel.Engine.Raylib;
 using Xunit;
 
 namespace Vantrel.Window.Tests.UIKit;
@@ -16,17 +14,8 @@ public sealed class UIKitShowcaseWindowTests
     [WindowFact]
     public void PanelsDrawByLevelAndTheModalBlockerDarkensEverythingBelowTheDialog()
     {
-        var folder = Directory.CreateTempSubdirectory("vantrel-uikit-");
-        var screenshot = Path.Combine(folder.FullName, "uikit.png");
-        int exitCode;
-        using (var display = TestDisplay.Acquire())
-        {
-            exitCode = InProcessRun.Run(display, new WindowHostOptions { Title = "UIKit showcase", StartScene = UIKitShowcase.SceneName, FrameLimit = 120, ScreenshotPath = screenshot },
-                armed => UIKitShowcase.Armed = armed);
-        }
-
-        Assert.Equal(0, exitCode);
-        var image = PngImage.Decode(File.ReadAllBytes(screenshot));
+        var shot = InProcessRun.Screenshot("UIKit showcase", UIKitShowcase.SceneName, 120, armed => UIKitShowcase.Armed = armed);
+        var image = shot.Image;
         var scale = image.Width / 1280f;
         // Canvas units are a third of a window pixel; points are pixels of a 1280x720 window from its top left.
         AssertNear(UIKitShowcase.Dialog, 1f, image, 640, 360, scale);
@@ -34,7 +23,7 @@ public sealed class UIKitShowcaseWindowTests
         AssertNear(UIKitShowcase.Backdrop, 0.5f, image, 60, 400, scale);
         AssertNear(UIKitShowcase.Hud, 0.5f, image, 640, 30, scale);
         AssertNear(UIKitShowcase.Toast, 0.5f, image, 640 + 433, 160, scale);
-        folder.Delete(true);
+        shot.Delete();
     }
 
     /// <summary>The pixel shows <paramref name="color"/> times <paramref name="shade"/> (0.5 under the blocker), within rounding.</summary>
