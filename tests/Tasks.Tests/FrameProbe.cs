@@ -4,6 +4,7 @@ using System.Threading;
 using System.Threading.Tasks;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Loop;
+using Vantrel.TestSupport;
 
 namespace Vantrel.Tasks.Tests;
 
@@ -65,19 +66,7 @@ internal sealed class FrameProbe : IDisposable
     }
 
     /// <inheritdoc cref="Run(Func{Task})"/>
-    public static void Run(Action start)
-    {
-        var outer = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(FrameLoopSynchronizationContext.Main);
-        try
-        {
-            start();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(outer);
-        }
-    }
+    public static void Run(Action start) => FrameLoopCalls.Run(start);
 
     /// <summary>
     /// Steps frames until the task has ended. Work on other threads may take a while to queue its

@@ -13,11 +13,22 @@ public static class FrameLoopCalls
     public static void Run(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
+        Run(() =>
+        {
+            action();
+            return 0;
+        });
+    }
+
+    /// <summary>Runs <paramref name="call"/> under the frame loop's context and answers what it answered.</summary>
+    public static T Run<T>(Func<T> call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(FrameLoopSynchronizationContext.Main);
         try
         {
-            action();
+            return call();
         }
         finally
         {

@@ -1,8 +1,6 @@
 using System;
-using System.Threading;
 using System.Threading.Tasks;
 using Vantrel.Engine.Hosting;
-using Vantrel.Tasks;
 using Vantrel.TestSupport;
 
 namespace Kestrune.ResKitTests;
@@ -13,19 +11,7 @@ namespace Kestrune.ResKitTests;
 /// </summary>
 internal static class OnMain
 {
-    public static Task<T> Start<T>(Func<ValueTask<T>> call)
-    {
-        var outer = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(FrameLoopSynchronizationContext.Main);
-        try
-        {
-            return call().AsTask();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(outer);
-        }
-    }
+    public static Task<T> Start<T>(Func<ValueTask<T>> call) => FrameLoopCalls.Run(() => call().AsTask());
 
     /// <summary>Starts the call as a script would and steps frames until it has ended; its outcome.</summary>
     public static T Run<T>(HeadlessHost host, Func<ValueTask<T>> call)
