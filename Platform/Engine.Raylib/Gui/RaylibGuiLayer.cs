@@ -34,6 +34,9 @@ public sealed class RaylibGuiLayer : IDisposable
         }
     }
 
+    /// <summary>Ends the window's frame; the window polls its devices there.</summary>
+    public void EndDrawing() => mInput.EndDrawing();
+
     /// <summary>The render step: draws the immediate-mode layer over whatever the frame holds.</summary>
     public void Draw()
     {

@@ -34,6 +34,9 @@ public sealed class RaylibBackend : IEngineBackend, IInputSource, IDisposable
         mCanvases.Dispose();
     }
 
+    /// <summary>Ends the frame the window host began: the window shows it and polls its devices.</summary>
+    internal void EndDrawing() => mGui.EndDrawing();
+
     /// <summary>Draws into the frame the window host has begun and cleared: canvases, then the immediate-mode layer.</summary>
     public void Render()
     {

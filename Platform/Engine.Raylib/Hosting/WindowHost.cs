@@ -68,7 +68,7 @@ public static class WindowHost
             StartupHooks.Run(StartupMoment.BeforeSceneLoad);
             LoadStartScene(options.StartScene);
             StartupHooks.Run(StartupMoment.AfterSceneLoad);
-            return RunFrames(options);
+            return RunFrames(options, backend);
         }
         finally
         {
@@ -97,7 +97,7 @@ public static class WindowHost
         }
     }
 
-    private static int RunFrames(WindowHostOptions options)
+    private static int RunFrames(WindowHostOptions options, RaylibBackend backend)
     {
         var pacing = new FramePacing();
         var frames = 0;
@@ -116,7 +116,7 @@ public static class WindowHost
             {
                 saved = SaveScreenshot(path);
             }
-            Raylib.EndDrawing();
+            backend.EndDrawing();
             if (Application.IsQuitRequested)
             {
                 return saved ? Application.ExitCode : 1;

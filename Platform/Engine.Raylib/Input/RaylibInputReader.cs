@@ -48,6 +48,10 @@ public sealed class RaylibInputReader : IDisposable
     private static readonly int[] sXButtons = [1, 3, 2, 8, 9];
 
     private readonly X11ButtonEvents? mButtonEvents = X11ButtonEvents.TryOpen();
+    private readonly GamepadEventSource mPadEvents = new();
+    private readonly GamepadEdgeReplay mPadEdges = new();
+    private readonly string[] mPadNames = new string[InputState.GamepadCount];
+    private readonly bool[] mPadLevels = new bool[GamepadState.ButtonCount];
     private bool mFocused = true;
     private bool mStarted;
 
@@ -93,12 +97,27 @@ public sealed class RaylibInputReader : IDisposable
             state.AddText(char.ConvertFromUtf32(c));
         }
 
-        // Gamepads are only ever polled by the window layer: their buttons are read as levels.
+        // The window layer polls pads once a frame; their own devices, where readable, add the changes between.
         ReadGamepads(state);
         // Desktop windows report the mouse as a touch while a button is held; real touches come from mobile hosts only.
     }
 
-    public void Dispose() => mButtonEvents?.Dispose();
+    /// <summary>
+    /// Ends the window's frame, which is when it polls the pads, and notes when that was, so the pads' own
+    /// changes are cut where the polled levels were.
+    /// </summary>
+    public void EndDrawing()
+    {
+        var start = GamepadEventSource.Now();
+        Raylib.EndDrawing();
+        mPadEvents.MarkPoll(start, GamepadEventSource.Now());
+    }
+
+    public void Dispose()
+    {
+        mButtonEvents?.Dispose();
+        mPadEvents.Dispose();
+    }
 
     /// <summary>
     /// Every press and release since the last frame where the session reports them one by one; else each
@@ -137,16 +156,22 @@ public sealed class RaylibInputReader : IDisposable
         }
     }
 
-    private static void ReadGamepads(InputState state)
+    private void ReadGamepads(InputState state)
     {
+        for (var pad = 0; pad < InputState.GamepadCount; pad++)
+        {
+            mPadNames[pad] = Raylib.IsGamepadAvailable(pad) ? Raylib.GetGamepadName_(pad) ?? string.Empty : string.Empty;
+        }
+        mPadEvents.Read(mPadNames);
         for (var pad = 0; pad < InputState.GamepadCount; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad))
             {
                 state.SetGamepadConnected(pad, false);
+                mPadEdges.Disconnect(pad);
                 continue;
             }
-            state.SetGamepadConnected(pad, true, Raylib.GetGamepadName_(pad) ?? string.Empty);
+            state.SetGamepadConnected(pad, true, mPadNames[pad]);
             // The window's sticks read down as positive; the engine reads up as positive.
             state.SetGamepadAxis(pad, EngineGamepadAxis.LeftStickX, Raylib.GetGamepadAxisMovement(pad, RaylibGamepadAxis.LeftX));
             state.SetGamepadAxis(pad, EngineGamepadAxis.LeftStickY, -Raylib.GetGamepadAxisMovement(pad, RaylibGamepadAxis.LeftY));
@@ -157,8 +182,9 @@ public sealed class RaylibInputReader : IDisposable
             state.SetGamepadAxis(pad, EngineGamepadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(pad, RaylibGamepadAxis.RightTrigger) + 1f) / 2f);
             foreach (var (button, code) in sButtons)
             {
-                state.SetGamepadButton(pad, code, Raylib.IsGamepadButtonDown(pad, button));
+                mPadLevels[(int)code] = Raylib.IsGamepadButtonDown(pad, button);
             }
+            mPadEdges.Apply(state, pad, mPadNames[pad], mPadLevels, mPadEvents.Devices);
         }
     }
 
