@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Input;
 using Vantrel.Engine.Raylib;
@@ -141,7 +142,7 @@ public sealed class GamepadEdgeReplayTests
         var buttons = new[] { GamepadButton.South, GamepadButton.East };
         var down = new bool[2];
         var history = new List<(long Time, int Index, bool Down)>();
-        var engine = new[] { new List<bool>(), new List<bool>() };
+        var edges = new int[2];
         var arrived = new List<PadEvent>();
         long lastRead = 0;
         const int Frames = 3000;
@@ -184,7 +185,7 @@ public sealed class GamepadEdgeReplayTests
             {
                 foreach (var edge in InputDevices.Frame.Gamepads[0].Buttons.Edges)
                 {
-                    engine[Array.IndexOf(buttons, (GamepadButton)edge.Button)].Add(edge.Pressed);
+                    edges[Array.IndexOf(buttons, (GamepadButton)edge.Button)]++;
                 }
             }
         }
@@ -192,22 +193,9 @@ public sealed class GamepadEdgeReplayTests
         {
             // Edges alternate by themselves, so what can go wrong is their number: a lost tap is two fewer, a
             // stray one two more. Only the changes at the window's two ends may fall either side of it.
-            var expected = Changes(history, i, LearntBy * FrameLength, Frames * FrameLength).Count;
-            Assert.True(Math.Abs(expected - engine[i].Count) <= 1, buttons[i] + ": " + engine[i].Count + " edges for " + expected + " changes");
+            var expected = history.Count(change => change.Index == i && change.Time > LearntBy * FrameLength && change.Time <= Frames * FrameLength);
+            Assert.True(Math.Abs(expected - edges[i]) <= 1, buttons[i] + ": " + edges[i] + " edges for " + expected + " changes");
         }
-    }
-
-    private static List<bool> Changes(List<(long Time, int Index, bool Down)> history, int index, long after, long upTo)
-    {
-        var changes = new List<bool>();
-        foreach (var change in history)
-        {
-            if (change.Index == index && change.Time > after && change.Time <= upTo)
-            {
-                changes.Add(change.Down);
-            }
-        }
-        return changes;
     }
 
     private static string Flags(int pad, GamepadButton button)

@@ -28,11 +28,11 @@ internal sealed class EventDeviceDirectory
     /// <summary>The device files whose device is named <paramref name="name"/>, in the kernel's numbering.</summary>
     public List<string> Find(string name)
     {
-        var found = new List<(int Number, string Path)>();
         if (name.Length == 0 || !Directory.Exists(mClassFolder))
         {
             return new List<string>();
         }
+        var found = new List<(int Number, string Path)>();
         foreach (var entry in Directory.EnumerateFileSystemEntries(mClassFolder, "event*"))
         {
             var file = Path.GetFileName(entry);

@@ -61,23 +61,20 @@ internal sealed class GamepadEventSource : IDisposable
             if (opened.Reader.Read(mArrived, out var lost))
             {
                 opened.Device.BeginFrame(mArrived, lost, mPollStart, mPollEnd);
-                continue;
             }
-            opened.Device.MarkGone();
-            mOpened.RemoveAt(i);
-            mDevices.Remove(opened.Device);
+            else
+            {
+                Close(i);
+            }
         }
     }
 
     public void Dispose()
     {
-        foreach (var opened in mOpened)
+        for (var i = mOpened.Count - 1; i >= 0; i--)
         {
-            opened.Reader.Dispose();
-            opened.Device.MarkGone();
+            Close(i);
         }
-        mOpened.Clear();
-        mDevices.Clear();
     }
 
     private void Rescan()
@@ -86,13 +83,9 @@ internal sealed class GamepadEventSource : IDisposable
         names.Remove(string.Empty);
         for (var i = mOpened.Count - 1; i >= 0; i--)
         {
-            var opened = mOpened[i];
-            if (!names.Contains(opened.Device.Name))
+            if (!names.Contains(mOpened[i].Device.Name))
             {
-                opened.Reader.Dispose();
-                opened.Device.MarkGone();
-                mOpened.RemoveAt(i);
-                mDevices.Remove(opened.Device);
+                Close(i);
             }
         }
         foreach (var name in names)
@@ -108,6 +101,15 @@ internal sealed class GamepadEventSource : IDisposable
                 mDevices.Add(device);
             }
         }
+    }
+
+    private void Close(int index)
+    {
+        var opened = mOpened[index];
+        opened.Reader.Dispose();
+        opened.Device.MarkGone();
+        mOpened.RemoveAt(index);
+        mDevices.Remove(opened.Device);
     }
 
     private sealed record Opened(string Path, EvdevDevice Reader, PadDevice Device);

@@ -10,14 +10,14 @@ namespace Vantrel.Engine.Raylib;
 /// </summary>
 internal sealed class PadDevice
 {
-    private readonly sbyte[] mLevels = new sbyte[EvdevDecoder.CodeCount];
-    private readonly List<PadEvent> mFrame = new();
-    private readonly List<PadEvent> mLater = new();
-
     private const sbyte Unknown = -1;
 
     /// <summary>More changes than this waiting for a later frame means the stamps cannot be trusted.</summary>
     private const int MaxWaiting = 1024;
+
+    private readonly sbyte[] mLevels = new sbyte[EvdevDecoder.CodeCount];
+    private readonly List<PadEvent> mFrame = new();
+    private readonly List<PadEvent> mLater = new();
 
     public PadDevice(string name)
     {
@@ -60,7 +60,8 @@ internal sealed class PadDevice
             mLater.Clear();
             Array.Fill(mLevels, Unknown);
         }
-        if (mLater.Count + arrived.Count <= MaxWaiting)
+        // A backlog past the bound went with the drop above; a single read past it goes as well.
+        if (arrived.Count <= MaxWaiting)
         {
             mLater.AddRange(arrived);
         }
